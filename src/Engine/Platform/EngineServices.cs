@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>The platform services a scene reaches: storage, folders, device facts, clock, console, network.</summary>
+public sealed class EngineServices
+{
+    public IPreferences Preferences { get; set; } = new MemoryPreferences();
+    public DataFolders Folders { get; set; } = DataFolders.Default();
+    public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
+    public IClock Clock { get; set; } = new SystemClock();
+    public ILogConsole Console { get; set; } = new StandardConsole();
+    public IHttpClient Http { get; set; } = new OfflineHttpClient();
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
+    public ulong? Seed { get; set; }
+    /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+}

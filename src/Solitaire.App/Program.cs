@@ -1,0 +1,1 @@
+namespace Solitaire.App; public static class Program { public static int Main(string[] args) => 0; }

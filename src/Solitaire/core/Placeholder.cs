@@ -1,0 +1,1 @@
+namespace Solitaire; internal static class Placeholder { }
