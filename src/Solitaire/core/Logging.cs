@@ -1,0 +1,64 @@
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>The on-screen log store and viewer. The console side lives in <see cref="Util.Log"/>.</summary>
+public sealed class Logging
+{
+    public enum _LogType
+    {
+        General = 0, AtlasGeneration = 1, BitmapFont = 2, Sprite = 3, Network = 4, Audio = 5, GameServices = 6, Other = 7,
+        Game = 8, App = 9, Error = 10, Warning = 11, Notifications = 12, Advertising = 13, Widgets = 14, Misc = 15,
+        Localization = 16, Editor = 17, IAP = 18,
+    }
+
+    public sealed class LogLine { public RectF m_Rect; }
+
+    /// <summary>Oldest lines are dropped past this many, so a long session cannot grow the store without bound.</summary>
+    public const int MaxStoredLines = 2000;
+
+    public static readonly List<string> m_LogText = new();
+    public static readonly List<LogLine> m_pLogs = new();
+    public static OverlayStyle m_pStyle = new();
+    public static int m_TextOffset;
+    public static float m_ScreenDiv = 1280f / 20f;
+    public static bool m_Locked;
+    public static Logging? m_pInstance;
+    public float m_ClickTimer;
+
+    private static readonly int TypeCount = Enum.GetValues<_LogType>().Length;
+
+    public static bool isLogAllowed(_LogType type)
+    {
+        var game = Game.Instance;
+        if (game == null) return false;
+        int mask = game.m_LogSettings.m_LogTypes;
+        int t = (int)type;
+        for (int i = 0; i < TypeCount; i++)
+            if (i == t && (mask & (1 << (t % 32))) != 0) return true;
+        return false;
+    }
+
+    public static void Message(string line, SceneObject? context = null, _LogType type = _LogType.General)
+    {
+        m_LogText.Add(line);
+        if (m_LogText.Count > MaxStoredLines)
+        {
+            m_LogText.RemoveAt(0);
+            if (m_TextOffset > 0) m_TextOffset--;
+        }
+        if (m_LogText.Count > m_ScreenDiv && !m_Locked) m_TextOffset++;
+    }
+
+    /// <summary>Forgets every stored line (a new scene starts with an empty log).</summary>
+    public static void Reset()
+    {
+        m_LogText.Clear();
+        m_pLogs.Clear();
+        m_TextOffset = 0;
+        m_Locked = false;
+        m_pInstance = null;
+    }
+
+    public void Render(Overlay overlay) { _ = overlay; }
+}

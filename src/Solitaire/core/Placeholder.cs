@@ -1,1 +1,0 @@
-namespace Solitaire; internal static class Placeholder { }

@@ -1,0 +1,4 @@
+namespace Solitaire;
+
+/// <summary>(Filled in with its subsystem.)</summary>
+public partial class CSprite : Engine.Component { }
