@@ -130,6 +130,33 @@ public sealed unsafe class InputTests
     }
 
     [Fact]
+    public void F11_toggles_fullscreen_in_the_host_reaches_the_scene_and_keeps_the_design_size_frame()
+    {
+        using var w = new TestWindow();
+        var rec = w.Scene.CreateObject("rec").AddComponent<F11Recorder>();
+        Quads.Add(w.Scene, "q", 0, 0, 0, 100, Color.Red);
+        w.Frames(2);
+        var before = w.Capture().Pixels;
+        PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11);
+        PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11, down: false);
+        w.Frames(3);
+        Assert.True(w.Host.IsFullscreen);
+        Assert.True(w.Scene.Screen.FullScreen);
+        Assert.Equal(1, rec.Presses);
+        Assert.Equal(before, w.Capture().Pixels);
+        PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11);
+        w.Frames(2);
+        Assert.False(w.Host.IsFullscreen);
+        Assert.False(w.Scene.Screen.FullScreen);
+    }
+
+    private sealed class F11Recorder : Component
+    {
+        public int Presses;
+        protected override void OnFrame() { if (Scene.Input.GetKeyDown(Key.F11)) Presses++; }
+    }
+
+    [Fact]
     public void Focus_changes_reach_the_scene_and_a_close_request_shuts_it_down()
     {
         using var w = new TestWindow();
