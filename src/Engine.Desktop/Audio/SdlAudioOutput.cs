@@ -11,14 +11,14 @@ namespace Engine.Desktop;
 public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
 {
     private readonly SDL_AudioDeviceID _device;
-    private readonly SDL_AudioSpec _deviceSpec;
+    private readonly SDL_AudioSpec _deviceFormat;
     private readonly List<SdlAudioVoice> _voices = new();
     private bool _disposed;
 
-    private SdlAudioOutput(SDL_AudioDeviceID device, SDL_AudioSpec spec)
+    private SdlAudioOutput(SDL_AudioDeviceID device, SDL_AudioSpec format)
     {
         _device = device;
-        _deviceSpec = spec;
+        _deviceFormat = format;
     }
 
     public bool Available => !_disposed;
@@ -38,10 +38,10 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return null;
         }
-        SDL_AudioSpec spec;
+        SDL_AudioSpec format;
         int frames;
-        if (!SDL_GetAudioDeviceFormat(dev, &spec, &frames)) spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 2, freq = 48000 };
-        return new SdlAudioOutput(dev, spec) { DriverName = SDL_GetCurrentAudioDriver() ?? "" };
+        if (!SDL_GetAudioDeviceFormat(dev, &format, &frames)) format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 2, freq = 48000 };
+        return new SdlAudioOutput(dev, format) { DriverName = SDL_GetCurrentAudioDriver() ?? "" };
     }
 
     public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
@@ -49,7 +49,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
         if (_disposed || clip.Samples.Length == 0 || clip.channels <= 0 || clip.frequency <= 0)
             return SdlAudioVoice.Finished(volume, pitch, loop);
         var src = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = clip.channels, freq = clip.frequency };
-        var dst = _deviceSpec;
+        var dst = _deviceFormat;
         var stream = SDL_CreateAudioStream(&src, &dst);
         if (stream == null) return SdlAudioVoice.Finished(volume, pitch, loop);
         if (!SDL_BindAudioStream(_device, stream))

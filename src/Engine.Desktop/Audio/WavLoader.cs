@@ -11,13 +11,13 @@ public static unsafe class WavLoader
     {
         error = "";
         if (data.Length == 0) { error = "empty file"; return null; }
-        SDL_AudioSpec spec;
+        SDL_AudioSpec format;
         byte* buf = null;
         uint len = 0;
         fixed (byte* p = data)
         {
             var io = SDL_IOFromConstMem((IntPtr)p, (UIntPtr)data.Length);
-            if (io == null || !SDL_LoadWAV_IO(io, true, &spec, &buf, &len))
+            if (io == null || !SDL_LoadWAV_IO(io, true, &format, &buf, &len))
             {
                 error = SDL_GetError() ?? "not a WAV file";
                 return null;
@@ -25,10 +25,10 @@ public static unsafe class WavLoader
         }
         try
         {
-            var dst = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = spec.channels, freq = spec.freq };
+            var dst = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = format.channels, freq = format.freq };
             byte* outBuf = null;
             int outLen = 0;
-            if (!SDL_ConvertAudioSamples(&spec, buf, (int)len, &dst, &outBuf, &outLen))
+            if (!SDL_ConvertAudioSamples(&format, buf, (int)len, &dst, &outBuf, &outLen))
             {
                 error = SDL_GetError() ?? "conversion failed";
                 return null;
@@ -36,7 +36,7 @@ public static unsafe class WavLoader
             var samples = new float[outLen / sizeof(float)];
             fixed (float* s = samples) Buffer.MemoryCopy(outBuf, s, samples.Length * sizeof(float), samples.Length * sizeof(float));
             SDL_free(outBuf);
-            return new AudioClip(name, samples, spec.freq, spec.channels);
+            return new AudioClip(name, samples, format.freq, format.channels);
         }
         finally
         {
