@@ -1,1 +1,81 @@
-namespace Solitaire.App; public static class Program { public static int Main(string[] args) => 0; }
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Desktop;
+
+namespace Solitaire.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        var line = CommandLine.Parse(args, out var error);
+        if (line == null)
+        {
+            Console.Error.WriteLine("Solitaire: " + error);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (line.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        var console = new StandardConsole();
+        string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
+        try
+        {
+            dataDir = Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Solitaire: the data folder '" + dataDir + "' cannot be created: " + e.Message);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+
+        var services = new EngineServices
+        {
+            Folders = DataFolders.Default(dataDir),
+            Preferences = FilePreferences.Open(dataDir, console),
+            Console = console,
+            Seed = line.Seed,
+        };
+
+        var options = new DesktopHostOptions
+        {
+            FixedStep = line.FixedStep,
+            MaxFrames = line.Frames,
+            ScreenshotPath = line.Screenshot,
+            WindowWidth = line.Width,
+            WindowHeight = line.Height,
+        };
+
+        DesktopHost host;
+        try { host = new DesktopHost(options, console); }
+        catch (DesktopHostException e)
+        {
+            Console.Error.WriteLine("Solitaire: " + e.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            // Ctrl+C and a polite kill close the game the way the window's close button does.
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+            services.Audio = host.Audio;
+            var scene = TestScene.BuildScene(services);
+            host.FirstFramePresented += () => Console.Out.WriteLine("READY");
+            host.Run(scene);
+        }
+        return 0;
+    }
+}

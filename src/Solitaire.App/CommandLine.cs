@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Solitaire.App;
+
+/// <summary>The program's command line, parsed without side effects.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "Usage: Solitaire.App [options]\n" +
+        "  --help              show this text and exit\n" +
+        "  --data-dir DIR      folder for saved settings and statistics (created when missing)\n" +
+        "                      default: the user's local application data folder/solitaire\n" +
+        "  --seed N            seed every random generator with N (a whole number >= 0)\n" +
+        "  --fixed-step        every frame advances exactly 1/60 s and nothing sleeps\n" +
+        "  --frames N          run N frames, then exit cleanly\n" +
+        "  --screenshot FILE   save the last frame as a PNG at the design size on exit\n" +
+        "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n";
+
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public ulong? Seed { get; private set; }
+    public bool FixedStep { get; private set; }
+    public long Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The parsed line, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static CommandLine? Parse(string[] args, out string error)
+    {
+        var c = new CommandLine();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": c.Help = true; break;
+                case "--fixed-step": c.FixedStep = true; break;
+                case "--data-dir":
+                    c.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) { error = "--seed needs a whole number >= 0, got '" + v + "'"; return null; }
+                    c.Seed = s;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0) { error = "--frames needs a whole number > 0, got '" + v + "'"; return null; }
+                    c.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                    c.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--size":
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out int w, out int h)) { error = "--size needs WIDTHxHEIGHT between 64 and 8192, e.g. 540x960; got '" + v + "'"; return null; }
+                    c.Width = w; c.Height = h;
+                    break;
+                }
+                default:
+                    error = "unknown option '" + a + "'";
+                    return null;
+            }
+        }
+        return c;
+    }
+
+    private static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = h = 0;
+        if (v == null) return false;
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}
