@@ -190,7 +190,8 @@ public partial class Game
             if (m_FocusTimer >= 1f)
             {
                 m_TotalTimeInFocus++;
-                m_FocusTimer = 0;
+                // The remainder carries over, so ticks that do not divide a second evenly are not lost.
+                m_FocusTimer -= 1f;
             }
         }
 
