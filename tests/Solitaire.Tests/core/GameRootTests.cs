@@ -383,7 +383,8 @@ public class GameRootTests
     public void Frames_and_ticks_with_a_touch_held_do_not_allocate()
     {
         var s = CoreScene.Create(g => g.m_UIData.m_ShowFPS = true, logMask: 0);
-        var list = s.Scene.CreateObject("List").AddComponent<Recorder>();
+        var list = s.Scene.CreateObject("List").AddComponent<CountingReceiver>();
+        s.Game.m_ProcessGenericClicks.Add(list.gameObject);
         s.Press(300, 300);
         s.Step(30);
         s.Move(320, 330);
@@ -392,6 +393,13 @@ public class GameRootTests
         s.Step(120);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, used);
+        Assert.Equal(180, list.Clicks);
+    }
+
+    private sealed class CountingReceiver : Component
+    {
+        public int Clicks;
+        public void ProcessGenericClicks(bool doubleClicked) { _ = doubleClicked; Clicks++; }
     }
 
     [Fact]
