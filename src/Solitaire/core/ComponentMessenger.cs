@@ -54,8 +54,16 @@ public static class ComponentMessenger
                 {
                     if (m_InputVariableField != null && m_OutputVariableField != null && component != null)
                     {
-                        m_InputObject = m_InputVariableField.GetValue(component);
-                        m_OutputVariableField.SetValue(target, m_InputObject);
+                        try
+                        {
+                            m_InputObject = m_InputVariableField.GetValue(component);
+                            m_OutputVariableField.SetValue(target, m_InputObject);
+                        }
+                        catch (ArgumentException)
+                        {
+                            // A binding that does not fit its components leaves the entry inert.
+                            Util.Log(this, "Variable entry " + m_InputVariableField.Name + " -> " + m_OutputVariableField.Name + " does not fit its components", target.gameObject, Logging._LogType.Warning);
+                        }
                     }
                 }
                 else

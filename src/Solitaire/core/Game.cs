@@ -102,4 +102,7 @@ public partial class Game : Component
 
     /// <summary>Forgets the published instance (a new scene in the same process, as in tests).</summary>
     public static void ClearInstance() => m_Instance = null;
+
+    /// <summary>The root runs its frame work after the touch controller (-1000) and before every other component.</summary>
+    public override int ExecutionOrder => -900;
 }

@@ -41,7 +41,8 @@ public sealed class Logging
 
     public static void Message(string line, SceneObject? context = null, _LogType type = _LogType.General)
     {
-        m_LogText.Add(line);
+        _ = context; _ = type;
+        m_LogText.Add(line ?? "");
         if (m_LogText.Count > MaxStoredLines)
         {
             m_LogText.RemoveAt(0);
@@ -60,5 +61,49 @@ public sealed class Logging
         m_pInstance = null;
     }
 
-    public void Render(Overlay overlay) { _ = overlay; }
+    /// <summary>Seconds the Home and F1 keys wait before they toggle again.</summary>
+    public const float KeyRepeatDelay = 0.32f;
+
+    /// <summary>Created by the root at start: takes the screen's row count and lays out the rows.</summary>
+    public Logging(Game game)
+    {
+        m_pInstance = this;
+        m_ScreenDiv = game.Scene.Screen.Height / 20f;
+        var settings = game.m_LogSettings;
+        m_pLogs.Clear();
+        m_pStyle = new OverlayStyle { FontSize = settings.m_GenericFontSize, TextColor = settings.m_Colour, Alignment = TextAnchor.UpperLeft };
+        // Rows are laid out even when the log starts hidden, so F1 can show it later.
+        float step = settings.m_GenericFontSize + settings.m_VerticalPadding;
+        for (int i = 0; i < m_ScreenDiv; i++)
+            m_pLogs.Add(new LogLine { m_Rect = new RectF(0, i * step, 800, settings.m_GenericFontSize) });
+    }
+
+    /// <summary>The viewer keys (Home locks scrolling, PageUp/PageDown scroll, End jumps to the newest, F1 toggles the log), then the visible rows.</summary>
+    public void Render(Overlay overlay)
+    {
+        var game = Game.Instance;
+        if (game == null) return;
+        var input = game.Scene.Input;
+        m_ClickTimer -= game.Scene.Time.frameDeltaTime;
+        if (input.GetKey(Key.Home) && m_ClickTimer <= 0)
+        {
+            m_Locked = !m_Locked;
+            m_ClickTimer = KeyRepeatDelay;
+        }
+        if (input.GetKey(Key.PageUp) && m_TextOffset > 0) m_TextOffset--;
+        if (input.GetKey(Key.PageDown) && m_TextOffset < m_LogText.Count) m_TextOffset++;
+        if (input.GetKey(Key.F1) && m_ClickTimer <= 0)
+        {
+            game.m_LogSettings.m_OnScreen = !game.m_LogSettings.m_OnScreen;
+            m_ClickTimer = KeyRepeatDelay;
+        }
+        if (input.GetKey(Key.End)) m_TextOffset = Math.Max(0, m_LogText.Count - 1);
+        if (!game.m_LogSettings.m_OnScreen) return;
+        for (int k = 0; k < m_pLogs.Count; k++)
+        {
+            int line = m_TextOffset + k;
+            if (line < 0 || line >= m_LogText.Count) break;
+            overlay.DrawLabel(m_pLogs[k].m_Rect, m_LogText[line], m_pStyle);
+        }
+    }
 }

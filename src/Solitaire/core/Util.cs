@@ -13,13 +13,44 @@ public static partial class Util
     public static (uint, uint, uint, uint) m_OriginalRandomState;
 
     // Every throw-away generator is seeded from this one, so a seeded run replays exactly.
-    private static Rng _seedSource = new((ulong)Environment.TickCount64 ^ 0x5DEECE66DUL);
+    private static Rng _seedSource = new(ClockSeed());
+
+    /// <summary>The seed of the last <see cref="BuildRandomSeed()"/> (or <see cref="SeedAll"/>).</summary>
+    public static ulong CurrentSeed { get; private set; }
 
     /// <summary>Reseeds the source of every per-call generator (from the command line's seed, or the clock).</summary>
-    public static void SeedAll(ulong seed) => _seedSource = new Rng(seed);
+    public static void SeedAll(ulong seed)
+    {
+        CurrentSeed = seed;
+        _seedSource = new Rng(seed);
+    }
 
     /// <summary>A fresh general-purpose generator with its own seed.</summary>
     public static Rng NewRandom() => new(_seedSource.NextULong());
+
+    /// <summary>
+    /// Seeds every generator of the game: from the scene's seed when one is given (so a run replays),
+    /// else from the tick count mixed with process entropy, so two runs never share a deal by accident.
+    /// The engine's generator is seeded from the same source; its state is kept in <see cref="m_OriginalRandomState"/>.
+    /// </summary>
+    public static void BuildRandomSeed(Scene scene)
+    {
+        ulong seed = scene.Services.Seed ?? ClockSeed();
+        SeedAll(seed);
+        scene.Random.Reseed(_seedSource.NextULong());
+        m_OriginalRandomState = scene.Random.State;
+    }
+
+    /// <summary>Seeds from the root's scene; without a root only the per-call generators are reseeded.</summary>
+    public static void BuildRandomSeed()
+    {
+        var game = Game.Instance;
+        if (game != null) BuildRandomSeed(game.Scene);
+        else SeedAll(ClockSeed());
+    }
+
+    private static ulong ClockSeed()
+        => (ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL ^ (ulong)System.Random.Shared.NextInt64() ^ (ulong)System.Diagnostics.Stopwatch.GetTimestamp();
 
     public static void Log(object? _object, string _text, SceneObject? _clickObject = null, Logging._LogType _type = Logging._LogType.General)
     {
@@ -79,6 +110,31 @@ public static partial class Util
         return true;
     }
 
+    /// <summary>Non-throwing forms of <see cref="Parse2"/>, <see cref="Parse3"/> and <see cref="Parse4"/>.</summary>
+    public static bool TryParse2(string? text, out Vector2 v)
+    {
+        Span<float> f = stackalloc float[2];
+        bool ok = TryParseFloats(text, f);
+        v = ok ? new Vector2(f[0], f[1]) : default;
+        return ok;
+    }
+
+    public static bool TryParse3(string? text, out Vector3 v)
+    {
+        Span<float> f = stackalloc float[3];
+        bool ok = TryParseFloats(text, f);
+        v = ok ? new Vector3(f[0], f[1], f[2]) : default;
+        return ok;
+    }
+
+    public static bool TryParse4(string? text, out Vector4 v)
+    {
+        Span<float> f = stackalloc float[4];
+        bool ok = TryParseFloats(text, f);
+        v = ok ? new Vector4(f[0], f[1], f[2], f[3]) : default;
+        return ok;
+    }
+
     public static Vector2 Parse2(string text)
     {
         Span<float> f = stackalloc float[2];
@@ -105,15 +161,30 @@ public static partial class Util
     {
         value = default;
         if (string.IsNullOrEmpty(text)) return false;
-        foreach (var name in Enum.GetNames<T>())
+        var names = EnumNames<T>.Names;
+        for (int i = 0; i < names.Length; i++)
         {
-            if (string.Equals(name, text, StringComparison.Ordinal))
+            if (string.Equals(names[i], text, StringComparison.Ordinal))
             {
-                value = Enum.Parse<T>(name);
+                value = EnumNames<T>.Values[i];
                 return true;
             }
         }
         return false;
+    }
+
+    // Names and values looked up once per enumeration type.
+    private static class EnumNames<T> where T : struct, Enum
+    {
+        public static readonly string[] Names = Enum.GetNames<T>();
+        public static readonly T[] Values = Build();
+
+        private static T[] Build()
+        {
+            var v = new T[Names.Length];
+            for (int i = 0; i < v.Length; i++) v[i] = Enum.Parse<T>(Names[i]);
+            return v;
+        }
     }
 
     public static float ParseFloat(string? text, float fallback)

@@ -49,8 +49,10 @@ public static partial class Util
         var game = Game.Instance;
         if (game == null) return false;
         game.PassedRules = false;
-        if (entry.m_Script != null && !entry.m_Script.gameObject.IsDestroyed)
-            entry.m_Script.gameObject.Invoke(entry.m_Method, entry.m_SendingObject);
+        if (entry == null || entry.m_Script == null || entry.m_Script.gameObject.IsDestroyed) return false;
+        // Type, message type and fixed argument play no part in a rule.
+        if (entry.m_SendingObject != null) entry.m_Script.gameObject.Invoke(entry.m_Method, entry.m_SendingObject);
+        else entry.m_Script.gameObject.Invoke(entry.m_Method);
         return game.PassedRules;
     }
 
@@ -61,7 +63,7 @@ public static partial class Util
         for (int i = 0; i < rules.Count; i++)
         {
             var r = rules[i];
-            if (r == null || r.m_Script == null || !r.m_Enabled) continue;
+            if (r == null || r.m_Script == null || r.m_Script.gameObject.IsDestroyed || !r.m_Enabled) continue;
             if (!CheckIfWeCanPassRules(r)) return false;
         }
         return true;

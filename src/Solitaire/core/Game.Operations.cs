@@ -1,0 +1,65 @@
+using System.Globalization;
+using Engine;
+
+namespace Solitaire;
+
+public partial class Game
+{
+    /// <summary>Preference key of the games-played counter fed by message lists.</summary>
+    public const string GamePlayedCounterKey = "gameplayedcounter";
+
+    /// <summary>Logs the argument (General).</summary>
+    public void DebugMessage(string _arguments) => Util.Log(this, _arguments ?? "", gameObject, Logging._LogType.General);
+
+    /// <summary>Locks clicks for the given seconds; a malformed number leaves the lock as it is.</summary>
+    public void DisableClickTimer(string _arguments)
+    {
+        if (float.TryParse(_arguments, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) && float.IsFinite(seconds))
+            m_ClickSettings.m_DisableClickTimer = seconds;
+        else Util.Log(this, "DisableClickTimer: not a number (" + _arguments + ")", gameObject, Logging._LogType.Warning);
+    }
+
+    /// <summary>Adds one to "gameplayedcounter" (stores "1" when absent; a malformed value is kept) and saves.</summary>
+    public void CheckAndUpdateGamePlayerCounter()
+    {
+        var prefs = Prefs;
+        if (!prefs.HasKey(GamePlayedCounterKey)) prefs.SetString(GamePlayedCounterKey, "1");
+        else
+        {
+            var stored = prefs.GetString(GamePlayedCounterKey);
+            if (ulong.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n) && n < ulong.MaxValue)
+                prefs.SetString(GamePlayedCounterKey, Util.ToInv(n + 1));
+            else Util.Log(this, "gameplayedcounter is not a count (" + stored + ")", gameObject, Logging._LogType.Warning);
+        }
+        prefs.Save();
+    }
+
+    /// <summary>Asks the platform to drop assets nothing references.</summary>
+    public void DestroyAssets() => Scene.App.UnloadRequests++;
+
+    /// <summary>Runs camera sizing again for <paramref name="frames"/> frames (after a resize, for example).</summary>
+    public void ResetCameraOrientation(int frames) => m_OrientationCheck = Math.Max(0, frames);
+
+    /// <summary>
+    /// Loads an image by its path inside the data folders: the read-only assets first, then the player's folder.
+    /// A path that leaves its folder, a missing file or bytes that are not an image give null and a log line.
+    /// </summary>
+    public Texture? LoadTexture(string fullFilename)
+    {
+        var folders = Scene.Services.Folders;
+        byte[]? bytes = folders.ReadAsset(fullFilename);
+        if (bytes == null)
+        {
+            var p = folders.PersistentPath(fullFilename);
+            if (p != null && File.Exists(p))
+            {
+                try { bytes = File.ReadAllBytes(p); }
+                catch (IOException) { bytes = null; }
+                catch (UnauthorizedAccessException) { bytes = null; }
+            }
+        }
+        var tex = bytes == null ? null : Texture.Decode(bytes, fullFilename);
+        if (tex == null) Util.Log(this, "LoadTexture: cannot load " + fullFilename, gameObject, Logging._LogType.Error);
+        return tex;
+    }
+}
