@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Solitaire;
 
 namespace Solitaire.App;
 
@@ -22,7 +23,16 @@ public static class TestScene
         root.AddComponent<QuitOnEscape>();
 
         var cam = scene.CreateObject("Camera", root);
-        cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 640; c.backgroundColor = Background; });
+        var camera = cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 640; c.backgroundColor = Background; });
+
+        // The application root sizes the camera, runs the click timers and keeps the focus total.
+        root.AddComponent<CGame_Controller>();
+        root.AddComponent<Game>(g =>
+        {
+            g.m_UIData.m_ShowFPS = false;
+            g.m_2DCameraArray.Add(new CCameraScale { m_Camera = camera });
+        });
+        root.AddComponent<CGameManager>();
 
         AddQuad(scene, root, "Red", RedAt, QuadSize, QuadSize, Color.Red, null);
         AddQuad(scene, root, "Green", GreenAt, QuadSize, QuadSize, Color.Green, null);
