@@ -24,7 +24,8 @@ public sealed class SystemDeviceInfo : IDeviceInfo
     private string? _deviceId;
     private string? _version;
     private NetworkReachability _reachability;
-    private long _reachabilityCheckedAt = long.MinValue;
+    private long _reachabilityCheckedAt;
+    private bool _reachabilityKnown;
 
     /// <param name="persistentFolder">Where the device id file lives.</param>
     /// <param name="culture">The language to report; null reads the system's (UI culture, then LANG).</param>
@@ -58,10 +59,11 @@ public sealed class SystemDeviceInfo : IDeviceInfo
             if (ReachabilityOverride is { } forced) return forced;
             // Enumerating interfaces allocates; callers may poll every tick.
             long now = Environment.TickCount64;
-            if (now - _reachabilityCheckedAt > 2000)
+            if (!_reachabilityKnown || now - _reachabilityCheckedAt > 2000)
             {
                 _reachability = ProbeInterfaces();
                 _reachabilityCheckedAt = now;
+                _reachabilityKnown = true;
             }
             return _reachability;
         }
@@ -146,7 +148,8 @@ public sealed class SystemDeviceInfo : IDeviceInfo
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    private static NetworkReachability ProbeInterfaces()
+    /// <summary>What the network interfaces say right now (uncached).</summary>
+    public static NetworkReachability ProbeInterfaces()
     {
         try
         {

@@ -15,9 +15,12 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     private readonly HttpClient _client;
     private readonly bool _followsRedirects;
 
-    public SystemHttpClient(TimeSpan? timeout = null, long maxResponseBytes = DefaultMaxResponseBytes, int maxRedirects = 5)
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    public const int DefaultMaxRedirects = 5;
+
+    public SystemHttpClient(TimeSpan? timeout = null, long maxResponseBytes = DefaultMaxResponseBytes, int maxRedirects = DefaultMaxRedirects)
     {
-        Timeout = timeout ?? TimeSpan.FromSeconds(10);
+        Timeout = timeout ?? DefaultTimeout;
         MaxResponseBytes = maxResponseBytes;
         var handler = new SocketsHttpHandler
         {
@@ -32,10 +35,44 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
-    /// <summary>Longest a request may take from sending to the last byte of the body.</summary>
-    public TimeSpan Timeout { get; set; }
+    private TimeSpan _timeout;
+    private long _maxBytes;
+
+    /// <summary>Longest a request may take from sending to the last byte of the body (a non-positive or huge value gives the default).</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero && value.TotalMilliseconds < int.MaxValue ? value : DefaultTimeout;
+    }
+
     /// <summary>Largest body accepted; a longer one fails as a network error.</summary>
-    public long MaxResponseBytes { get; set; }
+    public long MaxResponseBytes
+    {
+        get => _maxBytes;
+        set => _maxBytes = value >= 0 && value <= int.MaxValue ? value : DefaultMaxResponseBytes;
+    }
+
+    /// <summary>
+    /// A client configured from named settings: "http.timeout" (seconds), "http.maxBytes" and
+    /// "http.maxRedirects". A bad value is logged and replaced by its default.
+    /// </summary>
+    public static SystemHttpClient FromSettings(IReadOnlyDictionary<string, string> settings, ILogConsole? log = null)
+    {
+        double seconds = Read(settings, "http.timeout", DefaultTimeout.TotalSeconds, 0.001, 3600, log);
+        double bytes = Read(settings, "http.maxBytes", DefaultMaxResponseBytes, 0, int.MaxValue, log);
+        double redirects = Read(settings, "http.maxRedirects", DefaultMaxRedirects, 0, 50, log);
+        return new SystemHttpClient(TimeSpan.FromSeconds(seconds), (long)bytes, (int)redirects);
+    }
+
+    private static double Read(IReadOnlyDictionary<string, string> settings, string key, double fallback, double min, double max, ILogConsole? log)
+    {
+        if (!settings.TryGetValue(key, out var text)) return fallback;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= min && v <= max) return v;
+        log?.Write("<color=yellow>[ Http ] setting " + key + " = \"" + text + "\" is not a number from "
+            + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + "; using "
+            + fallback.ToString(CultureInfo.InvariantCulture) + "</color>", null);
+        return fallback;
+    }
 
     public HttpRequest Get(string url)
     {
@@ -63,6 +100,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     private async Task RunAsync(HttpRequest request, Uri uri, TimeSpan timeout, long limit)
     {
         using var cts = new CancellationTokenSource(timeout);
+        // Every path ends in Complete or Fail: a poller must never wait forever.
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);

@@ -108,7 +108,10 @@ public class SystemDeviceInfoTests : IDisposable
         var info = new SystemDeviceInfo(_dir.Path) { ReachabilityOverride = NetworkReachability.NotReachable };
         Assert.Equal(NetworkReachability.NotReachable, info.Reachability);
         info.ReachabilityOverride = null;
-        Assert.NotEqual(NetworkReachability.ReachableViaCarrier, info.Reachability);
+        // The first read already reflects the interfaces (no stale default before the first probe).
+        var fresh = new SystemDeviceInfo(_dir.Path);
+        Assert.Equal(SystemDeviceInfo.ProbeInterfaces(), fresh.Reachability);
+        Assert.NotEqual(NetworkReachability.ReachableViaCarrier, fresh.Reachability);
     }
 
     [Theory]

@@ -155,4 +155,26 @@ public class SystemHttpClientTests : IDisposable
         Assert.Contains("redirect", loop.error);
         Assert.InRange(_server.Requests - before, 2, 7);
     }
+
+    [Fact]
+    public void Limits_come_from_settings_and_bad_values_fall_back_with_a_log_line()
+    {
+        var log = new CapturingConsole();
+        var settings = new Dictionary<string, string> { ["http.timeout"] = "0.25", ["http.maxBytes"] = "10", ["http.maxRedirects"] = "lots" };
+        using var http = SystemHttpClient.FromSettings(settings, log);
+        Assert.Equal(TimeSpan.FromSeconds(0.25), http.Timeout);
+        Assert.Equal(10, http.MaxResponseBytes);
+        Assert.Contains("http.maxRedirects", Assert.Single(log.Lines));
+
+        _server.Reply("/eleven", 200, "eleven byte");
+        _server.Reply("/ten", 200, "ten bytes!");
+        Assert.True(Wait(http.Get(_server.Url("/eleven"))).isNetworkError);
+        Assert.Equal("ten bytes!", Wait(http.Get(_server.Url("/ten"))).text);
+
+        using var defaults = SystemHttpClient.FromSettings(new Dictionary<string, string>());
+        Assert.Equal(TimeSpan.FromSeconds(10), defaults.Timeout);
+        Assert.Equal(1024 * 1024, defaults.MaxResponseBytes);
+        defaults.Timeout = TimeSpan.Zero;
+        Assert.Equal(TimeSpan.FromSeconds(10), defaults.Timeout);
+    }
 }
