@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The preference store kept in one file. Loaded on construction; <see cref="Save"/> writes a temporary
-/// file, flushes it to disk and renames it over the old file, which becomes the backup. A damaged file is
+/// file, flushes it to disk and renames it over the old file, which is kept as the backup. A damaged file is
 /// detected by <see cref="PreferencesFile"/>'s header (length and SHA-256), set aside, and the backup (or
 /// an empty store) is used instead. Nothing here throws: when the folder cannot be written, the store logs
 /// once and keeps working in memory.
@@ -47,9 +47,10 @@ public sealed class FilePreferences : MemoryPreferences
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
-            // The old file becomes the backup; between the two renames a reader finds the backup intact.
-            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
-            File.Move(TempPath, FilePath, overwrite: true);
+            // Replace links the old file as the backup and renames the new one over it, so the main file
+            // is never missing: a crash leaves either the old or the new file in place.
+            if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(TempPath, FilePath, overwrite: true);
             LastSaveSucceeded = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Xunit.Abstractions;
 
 namespace Engine.Tests.Platform;
 
@@ -12,6 +13,9 @@ public class FilePreferencesCrashTests : IDisposable
 {
     private const int Keys = 200;
     private readonly TempFolder _dir = new();
+    private readonly ITestOutputHelper _output;
+
+    public FilePreferencesCrashTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _dir.Dispose();
 
@@ -47,7 +51,7 @@ public class FilePreferencesCrashTests : IDisposable
         string writer = WriterPath();
         var rng = new Random(20261223);
         int known = 0;            // last generation known to be on disk
-        int rounds = 40, killedWhileWriting = 0;
+        int rounds = 40, killedWhileWriting = 0, fromBackup = 0, aheadOfReport = 0;
         for (int round = 0; round < rounds; round++)
         {
             int reported = known;
@@ -90,12 +94,18 @@ public class FilePreferencesCrashTests : IDisposable
             int last;
             lock (gate) last = reported;
             var loaded = FilePreferences.Open(_dir.Path);
+            if (loaded.LoadedFrom == PreferencesSource.Backup) fromBackup++;
             int gen = ConsistentGeneration(loaded, round);
+            if (gen == last + 1) aheadOfReport++;
             Assert.True(gen == last || gen == last + 1, $"round {round}: loaded generation {gen}, last reported {last}");
             if (last > 0) Assert.NotEqual(0, gen);
             known = gen;
         }
+        // A kill after the rename but before the report loads one ahead of it.
+        _output.WriteLine($"{rounds} rounds, {known} generations, {killedWhileWriting} kills mid-loop, {fromBackup} loads from the backup, {aheadOfReport} loads one ahead of the report");
         Assert.True(known > rounds, $"only {known} generations were written");
+        // The main file is replaced in one rename, so a crash never leaves it missing.
+        Assert.Equal(0, fromBackup);
         Assert.True(killedWhileWriting > rounds / 2);
         // A kill never damages a file, so nothing was ever set aside.
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.bad-*"));
