@@ -16,12 +16,19 @@ public sealed class FilePreferences : MemoryPreferences
 
     public FilePreferences(string filePath, ILogConsole? log = null)
     {
-        FilePath = Path.GetFullPath(filePath);
         _log = log;
+        FilePath = FullPath(filePath);
         Load();
     }
 
     public string FilePath { get; }
+
+    // A path the OS cannot use still gives a store: it just never reaches the disk.
+    private static string FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return path ?? ""; }
+    }
     public string BackupPath => FilePath + ".bak";
     private string TempPath => FilePath + ".tmp";
 
@@ -39,6 +46,7 @@ public sealed class FilePreferences : MemoryPreferences
         base.Save();
         try
         {
+            if (!Path.IsPathFullyQualified(FilePath)) throw new ArgumentException("not a usable file path");
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             byte[] bytes = PreferencesFile.Encode(Strings, Ints);

@@ -247,4 +247,17 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(_dir.File("preferences.dat.tmp")));
         Assert.Empty(_log.Lines);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("bad\0name/preferences.dat")]
+    public void An_unusable_path_gives_a_working_memory_store(string path)
+    {
+        var p = new FilePreferences(path, _log);
+        p.SetInt("a", 1);
+        p.Save();
+        Assert.Equal(1, p.GetInt("a"));
+        Assert.False(p.LastSaveSucceeded);
+        Assert.Single(_log.Lines);
+    }
 }
