@@ -10,10 +10,13 @@ var scene = BenchScene.Build();
 var host = new HeadlessHost(scene, new FixedTimeSource(1f / 60f));
 var target = scene.Find("card100")!;
 var pinger = target.GetComponent<Pinger>()!;
+var toggled = scene.Find("card7")!;
+var drawList = new DrawList();
 
 // Warm up: start the scene, let the JIT tier up, fill the caches.
 for (int i = 0; i < 3000; i++)
 {
+    if (i % 3 == 0) host.Click(360, 640);
     host.Step();
     target.Invoke("Ping", "arg");
     target.Invoke("Ping");
@@ -23,6 +26,14 @@ var results = new List<(string Name, double Ns, double Bytes)>
 {
     Measure("fixed tick (200 objects)", 20_000, () => scene.FixedTick()),
     Measure("frame: Step + CollectDrawList", 10_000, () => host.Step()),
+    Measure("  of which CollectDrawList", 10_000, () => scene.CollectDrawList(drawList)),
+    // A click (a press frame, then a release frame) that switches an object off or on (re-sorts the run order).
+    Measure("click + SetActive (2 frames)", 5_000, () =>
+    {
+        host.Click(360, 640);
+        toggled.SetActive(!toggled.activeSelf);
+        host.Step(2);
+    }),
     Measure("invoke by name, string arg", 2_000_000, () => target.Invoke("Ping", "arg")),
     Measure("invoke by name, no arg", 2_000_000, () => target.Invoke("Ping")),
 };
