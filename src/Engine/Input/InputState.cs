@@ -78,6 +78,8 @@ public sealed class InputState
         InputEventKind.PointerUp => (uint)e.Button < MaxButtons && (_buttonDown[e.Button] || _buttonUp[e.Button]),
         InputEventKind.KeyDown => _keyUp[(int)e.Key & 255] || _keyDown[(int)e.Key & 255],
         InputEventKind.KeyUp => _keyDown[(int)e.Key & 255] || _keyUp[(int)e.Key & 255],
+        // Focus loss releases everything held: a press made this frame gets its frame first.
+        InputEventKind.FocusLost => Array.IndexOf(_buttonDown, true) >= 0 || Array.IndexOf(_keyDown, true) >= 0,
         _ => false,
     };
 
@@ -115,11 +117,13 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Focus loss lets go of every held button, so no touch stays down while away.</summary>
+    /// <summary>Focus loss lets go of every held button and key, so nothing stays down while away.</summary>
     private void ReleaseAll()
     {
         for (int b = 0; b < MaxButtons; b++)
             if (_button[b]) { _button[b] = false; _buttonUp[b] = true; }
+        for (int k = 0; k < _key.Length; k++)
+            if (_key[k]) { _key[k] = false; _keyUp[k] = true; }
     }
 
     private Vector2 _lastTouchPos;

@@ -14,4 +14,20 @@ public sealed class EngineServices
     public ulong? Seed { get; set; }
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// This machine's services: the preference file and device id in the persistent folder, real HTTP
+    /// limited by the "http.*" settings, the system clock. Audio stays silent until a host sets it.
+    /// </summary>
+    public static EngineServices ForSystem(DataFolders folders, IReadOnlyDictionary<string, string>? settings = null, ILogConsole? console = null, ulong? seed = null)
+    {
+        var s = new EngineServices { Folders = folders, Seed = seed };
+        if (console != null) s.Console = console;
+        if (settings != null)
+            foreach (var kv in settings) s.Settings[kv.Key] = kv.Value;
+        s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
+        s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
+        s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
+        return s;
+    }
 }

@@ -311,7 +311,7 @@ public sealed class Scene
                 if (c.Running) c.OnFixedTick();
             }
         }
-        finally { EndPass(); }
+        finally { EndPass(); Time.EndTick(); }
         AfterFixedTick?.Invoke();
     }
 
