@@ -14,7 +14,8 @@ public sealed class CommandLine
         "  --fixed-step        every frame advances exactly 1/60 s and nothing sleeps\n" +
         "  --frames N          run N frames, then exit cleanly\n" +
         "  --screenshot FILE   save the last frame as a PNG at the design size on exit\n" +
-        "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n";
+        "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
+        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -24,6 +25,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>Named settings for the game's services (endpoints and the like).</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The parsed line, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static CommandLine? Parse(string[] args, out string error)
@@ -69,6 +72,14 @@ public sealed class CommandLine
                     var v = Value();
                     if (!TryParseSize(v, out int w, out int h)) { error = "--size needs WIDTHxHEIGHT between 64 and 8192, e.g. 540x960; got '" + v + "'"; return null; }
                     c.Width = w; c.Height = h;
+                    break;
+                }
+                case "--geo-url":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                    { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
+                    c.Settings["geo-url"] = v;
                     break;
                 }
                 default:

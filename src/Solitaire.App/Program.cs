@@ -41,13 +41,7 @@ public static class Program
             return 2;
         }
 
-        var services = new EngineServices
-        {
-            Folders = DataFolders.Default(dataDir),
-            Preferences = FilePreferences.Open(dataDir, console),
-            Console = console,
-            Seed = line.Seed,
-        };
+        var services = EngineServices.ForSystem(DataFolders.Default(dataDir), line.Settings, console, line.Seed);
 
         var options = new DesktopHostOptions
         {
