@@ -278,6 +278,9 @@ public sealed class Scene
         if (!IsStarted) Start();
         if (IsShutDown) return;
         Time.BeginFrame(frameDelta);
+        // Components start before they can see any event: a focus change in the first frame must not
+        // reach a component that has not read its stored state yet.
+        RunStarts();
         Input.BeginFrame(this);
         if (IsShutDown) return;
         RunStarts();

@@ -31,6 +31,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_focus_change_queued_before_the_first_frame_reaches_components_only_after_their_start()
+    {
+        Add(_scene.CreateObject("a"), "A").LogFrames = false;
+        _scene.Input.Enqueue(new InputEvent(InputEventKind.FocusLost));
+        _scene.Input.Enqueue(new InputEvent(InputEventKind.FocusGained));
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A:created", "A:active", "A:start", "A:unfocus", "A:focus", "A:tick" }, _log);
+    }
+
+    [Fact]
     public void A_component_added_during_a_tick_starts_before_its_first_tick_and_not_within_the_running_pass()
     {
         var o = _scene.CreateObject("o");
