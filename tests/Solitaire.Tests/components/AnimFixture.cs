@@ -34,11 +34,37 @@ internal sealed class AnimFixture
     public MessageData Ended() => new(Recorder, nameof(AnimRecorder.AnimEnded));
 
     public static Curve Line(float seconds = 1f, float to = 1f) => Curve.Linear(0, 0, seconds, to);
+
+    /// <summary>Puts an application root into the scene and makes sure it is the published one.</summary>
+    public Game UseGame()
+    {
+        var game = Scene.CreateObject("Game").AddComponent<Game>();
+        Host.Step(1);
+        if (Game.Instance == null)
+            typeof(Game).GetField("m_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, game);
+        return game;
+    }
+
+    /// <summary>Bytes allocated on this thread over <paramref name="ticks"/> fixed ticks.</summary>
+    public long AllocatedOver(int ticks)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < ticks; i++) Scene.FixedTick();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
 
 /// <summary>Stands in for the card view: counts the started and finished lists and notes where the watched object was.</summary>
 internal sealed class AnimRecorder : Component
 {
+    public bool Allow;
+
+    /// <summary>A rule operation: passes when <see cref="Allow"/> is set.</summary>
+    public void Gate()
+    {
+        if (Game.Instance != null) Game.Instance.PassedRules = Allow;
+    }
+
     public int Started, Ended;
     public SceneObject? Watch;
     public Vector3 EndedAt;
