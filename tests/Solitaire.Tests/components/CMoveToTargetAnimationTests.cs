@@ -335,4 +335,15 @@ public class CMoveToTargetAnimationTests
         Assert.Equal(1, r.F.Recorder.Ended);
         Near(Vector3.Zero, r.Pos);
     }
+
+    [Fact]
+    public void Running_with_lists_firing_allocates_nothing()
+    {
+        var r = new Rig(enums._LoopType.PingPong, startIsCard: false);
+        r.To.AddComponent<TickMover>(m => m.Velocity = new Vector3(0.1f, 0, 0));
+        r.Anim.Play("");
+        r.F.Ticks(130);
+        Assert.Equal(0, r.F.AllocatedOver(240));
+        Assert.True(r.F.Recorder.Ended >= 5);
+    }
 }

@@ -245,4 +245,22 @@ public class CPoolManagerTests
         Assert.Null(pool.FindGroup("card"));
         Assert.Null(pool.GetNextAvaibleItemFromGroup("card"));
     }
+
+    [Fact]
+    public void Ticking_and_handing_out_allocate_nothing()
+    {
+        var f = new PoolFixture();
+        var dealt = f.Deal(52);
+        f.Host.Step(2);
+        foreach (var card in dealt) card.SetActive(false);
+        f.Deal(52);
+        f.Pool.HideAll("card");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) f.Scene.FixedTick();
+        var again = f.Pool.GetNextAvaibleItemFromGroup("card");
+        f.Pool.GetNextFromGroupAndShow("card", Vector3.One);
+        f.Pool.HideAll("card");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(again);
+    }
 }
