@@ -263,4 +263,61 @@ public class CPoolManagerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(again);
     }
+
+    /// <summary>Counts the move animation's lists, as the card view does with AnimStarted and AnimEnded.</summary>
+    private sealed class CardProbe : Component
+    {
+        public int Started, Ended;
+        public void AnimStarted() => Started++;
+        public void AnimEnded() => Ended++;
+    }
+
+    [Fact]
+    public void Built_copies_carry_working_move_animations_across_a_redeal()
+    {
+        var scene = new Scene();
+        CPoolManager.ClearInstance();
+        Game.ClearInstance();
+        var host = new HeadlessHost(scene);
+        var pile = scene.CreateObject("Pile");
+        pile.Transform.position = new Vector3(100, 0, 0);
+        SceneObject BuildCard(Scene s)
+        {
+            var card = s.CreateObject("card", null, active: false);
+            var probe = card.AddComponent<CardProbe>();
+            var move = card.AddComponent<CMoveToTargetAnimation>(a => { a.m_ObjectToMove = card; a.m_DistanceToTarget = Curve.Linear(0, 0, 0.5f, 1); });
+            move.m_OnAnimStarted.Add(new ComponentMessenger.MessageData(probe, "AnimStarted"));
+            move.m_OnFinishedAnim.Add(new ComponentMessenger.MessageData(probe, "AnimEnded"));
+            return card;
+        }
+        var pool = scene.CreateObject("Pool").AddComponent<CPoolManager>(p =>
+            p.m_Templates.Add(new CPoolTemplate { m_Name = "card", m_Amount = 4, m_Builder = BuildCard }));
+        host.Step();
+
+        for (int game = 0; game < 2; game++)
+        {
+            var moves = new List<CMoveToTargetAnimation>();
+            for (int i = 0; i < 4; i++)
+            {
+                var item = CPoolManager.Instance!.GetNextAvaibleItemFromGroup("card")!;
+                item.m_Object!.SetActive(true);
+                var move = item.m_Object.GetComponent<CMoveToTargetAnimation>()!;
+                Assert.True(move.IsFinished);
+                move.m_StartPosition = item.m_Object;
+                move.m_TargetPosition = pile;
+                move.Play("");
+                moves.Add(move);
+            }
+            host.Step(30);
+            foreach (var move in moves)
+            {
+                Assert.Equal(new Vector3(100, 0, 0), move.gameObject.Transform.position);
+                Assert.Equal(game + 1, move.gameObject.GetComponent<CardProbe>()!.Ended);
+                move.Clear();
+                move.gameObject.Transform.position = Vector3.Zero;
+                move.gameObject.SetActive(false);
+            }
+        }
+        Assert.Equal(4, pool.FindGroup("card")!.m_PoolTemplateArray.Count);
+    }
 }
