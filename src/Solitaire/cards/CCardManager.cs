@@ -10,8 +10,19 @@ public partial class CCardManager : CSingleton<CCardManager>
         InGame = 14, None = 99,
     }
 
+    public enum _Handed { Right = 0, Left = 1 }
+
     public _State m_State;
     public _State m_SubState;
 
     public void HideCards() { }
+
+    public void SetState(string _arguments)
+    {
+        if (Util.CheckAndReturnEnum<_State>(_arguments, out var s)) m_State = s;
+    }
+
+    public void AlterCardRotation() { }
+
+    public void ChangeCardbackColour(string _arguments) { }
 }
