@@ -7,7 +7,7 @@ namespace AssetBaker.Output;
 /// <summary>Lays images out on a felt so they can be judged by eye, plus fanned columns as the table shows them.</summary>
 public static class ContactSheet
 {
-    public static Canvas Grid(IReadOnlyList<SheetImage> images, int columns, int gap, IReadOnlyList<IReadOnlyList<SheetImage>>? fans = null, int fanStep = 30)
+    public static Canvas Grid(IReadOnlyList<SheetImage> images, int columns, int gap, IReadOnlyList<IReadOnlyList<SheetImage>>? fans = null, int fanStep = 30, Rgba? background = null)
     {
         int cellW = 0, cellH = 0;
         foreach (var i in images) { cellW = Math.Max(cellW, i.Pixels.Width); cellH = Math.Max(cellH, i.Pixels.Height); }
@@ -20,9 +20,10 @@ public static class ContactSheet
         int height = gridH + (fans != null ? fanH + gap : 0);
         var c = new Canvas(width, height);
         var felt = TablePainter.Felts[0];
+        var paper = background ?? Rgba.Lerp(felt.Centre, felt.Edge, 0.35f);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
-                c.Blend(x, y, Rgba.Lerp(felt.Centre, felt.Edge, 0.35f), 1f);
+                c.Blend(x, y, paper, 1f);
         for (int n = 0; n < images.Count; n++)
         {
             int x = gap + (n % columns) * (cellW + gap), y = gap + (n / columns) * (cellH + gap);

@@ -1,7 +1,7 @@
 namespace Solitaire.Tests.assets;
 
-/// <summary>The committed card and table atlases hold every image the table asks for, inside its sheet.</summary>
-public class CardAtlasTests
+/// <summary>The committed atlases hold every image the game asks for, each inside its sheet.</summary>
+public class AtlasContentTests
 {
     public static IEnumerable<string> CardNames()
     {
@@ -17,10 +17,21 @@ public class CardAtlasTests
         "white.png",
     };
 
+    public static readonly string[] UiNames =
+    {
+        "dialog_frame.png", "banner_frame.png", "button.png", "button_pressed.png", "checkbox_on.png", "checkbox_off.png",
+        "radio_on.png", "radio_off.png", "hand_left.png", "hand_right.png", "icon_audio_on.png", "icon_audio_off.png",
+        "icon_settings.png", "icon_statistics.png", "icon_help.png", "icon_information.png", "icon_play.png", "icon_close.png",
+        "icon_quit.png", "icon_back.png", "icon_leaderboard.png", "icon_achievements.png", "hud_bar.png", "white.png",
+    };
+
+    public static readonly string[] AtlasFiles = { "atlases/cards.xml", "atlases/table.xml", "atlases/ui.xml" };
+
     public static TheoryData<string, string[]> Atlases() => new()
     {
         { "atlases/cards.xml", CardNames().ToArray() },
         { "atlases/table.xml", TableNames },
+        { "atlases/ui.xml", UiNames },
     };
 
     [Theory]
@@ -58,7 +69,7 @@ public class CardAtlasTests
         var file = AtlasFile.Parse(AssetFiles.ReadAssetText("atlases/cards.xml"));
         Assert.All(file.Images.Where(i => i.Name.StartsWith("large_cards/", StringComparison.Ordinal)),
             i => Assert.Equal((96f, 136f), i.Size));
-        foreach (var atlas in new[] { "atlases/cards.xml", "atlases/table.xml" })
+        foreach (var atlas in AtlasFiles)
             foreach (var s in AtlasFile.Parse(AssetFiles.ReadAssetText(atlas)).Sheets)
             {
                 var (w, h) = AssetFiles.PngSize(Path.Combine(AssetFiles.Assets, s.ResourcePath + ".png"));
@@ -69,7 +80,7 @@ public class CardAtlasTests
     [Fact]
     public void ImagesDoNotOverlapOnASheet()
     {
-        foreach (var atlas in new[] { "atlases/cards.xml", "atlases/table.xml" })
+        foreach (var atlas in AtlasFiles)
         {
             var imgs = AtlasFile.Parse(AssetFiles.ReadAssetText(atlas)).Images;
             for (int a = 0; a < imgs.Count; a++)
