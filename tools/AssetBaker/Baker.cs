@@ -114,8 +114,8 @@ public static class Baker
     /// </summary>
     private static void BakeFonts(BakeOutput output, Fonts fonts)
     {
-        var regular = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSpec(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
-        var bold = new[] { 24, 32, 48, 64 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSpec(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
+        var regular = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
+        var bold = new[] { 24, 32, 48, 64 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
         WriteFontFile(output, "dejavusans.xml", "font_regular", regular);
         WriteFontFile(output, "dejavusans_bold.xml", "font_bold", bold);
         output.WriteBytes("assets/fonts/LICENSE-DejaVu.txt", Fonts.ReadResource("LICENSE-DejaVu.txt"));
@@ -125,7 +125,7 @@ public static class Baker
         const string more = "ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÑÒÓÔÕÖØÙÚÛÜÝßàáâãäåæçèéêëìíîïñòóôõöøùúûüýÿ ĄąĆćĘęŁłŃńŚśŹźŻżĞğİıŞş €…–—“”„‘’«»";
         var lines = new List<(BitmapFontBuilder.Result, string)>();
         foreach (var f in regular.Concat(bold))
-            lines.Add((f, f.Spec.Name + ": " + pangram));
+            lines.Add((f, f.Setup.Name + ": " + pangram));
         lines.Add((regular[1], accents));
         lines.Add((bold[1], more));
         output.WritePng("docs/font-samples.png", FontSample.Render(lines, 2000, Raster.Rgba.Hex(0x1B1B1B), Raster.Rgba.Hex(0xF7F4EA)));
@@ -138,7 +138,7 @@ public static class Baker
         foreach (var f in fonts)
             foreach (var cell in f.Cells)
             {
-                var img = new SheetImage(f.Spec.Name + "/" + ((int)cell.Character).ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Pixels);
+                var img = new SheetImage(f.Setup.Name + "/" + ((int)cell.Character).ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Pixels);
                 images.Add(img);
                 byCell[cell] = img;
             }

@@ -5,24 +5,24 @@ namespace AssetBaker.BitmapFonts;
 /// <summary>Rasterises the character set of one face and size into glyph cells.</summary>
 public static class BitmapFontBuilder
 {
-    public sealed record Result(BitmapFontSpec Spec, int LineHeight, int Ascent, int SpaceAdvance, IReadOnlyList<GlyphCell> Cells);
+    public sealed record Result(BitmapFontSetup Setup, int LineHeight, int Ascent, int SpaceAdvance, IReadOnlyList<GlyphCell> Cells);
 
-    public static Result Build(BitmapFontSpec spec)
+    public static Result Build(BitmapFontSetup setup)
     {
-        var face = spec.Face;
-        float scale = face.Scale(spec.Size);
+        var face = setup.Face;
+        float scale = face.Scale(setup.Size);
         int ascent = (int)MathF.Ceiling(face.Ascent * scale);
         int descent = (int)MathF.Ceiling(-face.Descent * scale);
         int lineHeight = ascent + descent;
-        int space = Math.Max(1, (int)MathF.Round(face.Advance(' ', spec.Size)));
+        int space = Math.Max(1, (int)MathF.Round(face.Advance(' ', setup.Size)));
         var cells = new List<GlyphCell>();
         var white = new Rgba(1, 1, 1, 1);
         foreach (char ch in CharacterSet.All)
         {
             if (!face.HasGlyph(ch)) continue;
-            int advance = Math.Max(1, (int)MathF.Round(face.Advance(ch, spec.Size)));
+            int advance = Math.Max(1, (int)MathF.Round(face.Advance(ch, setup.Size)));
             var canvas = new Canvas(advance, lineHeight);
-            var cov = face.Rasterise(ch, spec.Size, 0f, 0f, out int gx, out int gy, out int w, out int h);
+            var cov = face.Rasterise(ch, setup.Size, 0f, 0f, out int gx, out int gy, out int w, out int h);
             int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
@@ -38,6 +38,6 @@ public static class BitmapFontBuilder
             var ink = maxX < 0 ? (0, 0, 0, 0) : (minX, minY, maxX - minX + 1, maxY - minY + 1);
             cells.Add(new GlyphCell(ch, canvas, ink));
         }
-        return new Result(spec, lineHeight, ascent, space, cells);
+        return new Result(setup, lineHeight, ascent, space, cells);
     }
 }

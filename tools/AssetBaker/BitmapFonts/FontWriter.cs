@@ -31,9 +31,9 @@ public static class FontWriter
             foreach (var f in fonts)
             {
                 w.WriteStartElement("font");
-                w.WriteAttributeString("font", f.Spec.Family);
-                w.WriteAttributeString("size", Num(f.Spec.Size));
-                w.WriteAttributeString("style", f.Spec.Style);
+                w.WriteAttributeString("font", f.Setup.Family);
+                w.WriteAttributeString("size", Num(f.Setup.Size));
+                w.WriteAttributeString("style", f.Setup.Style);
                 w.WriteAttributeString("lineHeight", Num(f.LineHeight));
                 w.WriteAttributeString("baseline", Num(f.LineHeight - f.Ascent));
                 w.WriteAttributeString("spaceAdvance", Num(f.SpaceAdvance));
