@@ -32,9 +32,13 @@ public static class CourtPainter
         float cx = (X0 + X1) * 0.5f;
         DrawOrnament(card, rank, cx, Y0 + 12.5f, look.Frame);
         string letter = CardStyle.RankText(rank);
-        fonts.SerifBold.DrawCentred(card, letter, cx, 72f, Glyphs.EmForInkHeight(fonts.SerifBold, "H", 28f), colour);
+        // Stand the letter on a common baseline (centred on a capital's height), so a descending J sits like K and Q.
+        float em = Glyphs.EmForInkHeight(fonts.SerifBold, "H", 26f);
+        var ink = fonts.SerifBold.InkBox(letter, em);
+        var cap = fonts.SerifBold.InkBox("H", em);
+        fonts.SerifBold.Draw(card, letter, cx - (ink.X0 + ink.X1) * 0.5f, 69f - (cap.Y0 + cap.Y1) * 0.5f, em, colour);
         string s = CardStyle.SuitGlyph(suit).ToString();
-        fonts.Sans.DrawCentred(card, s, cx, 98f, Glyphs.EmForInkHeight(fonts.Sans, s, 14f), colour);
+        fonts.Sans.DrawCentred(card, s, cx, 99f, Glyphs.EmForInkHeight(fonts.Sans, s, 13f), colour);
     }
 
     private static void DrawOrnament(Canvas c, int rank, float cx, float cy, Rgba ink)
