@@ -1,4 +1,17 @@
 namespace Solitaire;
 
 /// <summary>(Filled in with its subsystem.)</summary>
-public partial class CSprite : Engine.Component { }
+public partial class CSprite : Engine.Component
+{
+    /// <summary>Generations still to run on the coming ticks; 0 once the sprite has built itself.</summary>
+    public int m_FirstRun = 1;
+    public CSpriteMisc m_Misc = new();
+
+    protected override void OnFixedTick()
+    {
+        if (m_FirstRun > 0) m_FirstRun--;
+    }
+
+    /// <summary>Shows another atlas image: the mesh is dropped and generated again.</summary>
+    public void UpdateResource(string name) => m_Misc.m_Filename = name;
+}
