@@ -64,7 +64,7 @@ internal sealed class WordsScene
         //AUDIO
         CFontManager.Instance = null;
         typeof(CMetaData).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
-        //DIALOG
+        typeof(CDialogManager).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, null);
         Logging.Reset();
     }
 }
