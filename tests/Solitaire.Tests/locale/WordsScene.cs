@@ -61,7 +61,7 @@ internal sealed class WordsScene
     {
         Game.ClearInstance();
         CLocalization.Instance = null;
-        //AUDIO
+        CAudioLibrary.Instance = null;
         CFontManager.Instance = null;
         typeof(CMetaData).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
         typeof(CDialogManager).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, null);
