@@ -34,6 +34,33 @@ public static class CTranslationCheck
         return missing;
     }
 
+    /// <summary>The shipped tables (assets/locale/localization.xml), read without a scene; empty tables when the file is missing.</summary>
+    public static CLocalization LoadShippedTables(Engine.DataFolders? folders = null)
+    {
+        var localization = new CLocalization();
+        folders ??= Engine.DataFolders.Default();
+        localization.m_LocalizationData = folders.ReadAssetText(localization.m_LocalizationFile) ?? "";
+        localization.LoadXMLData();
+        return localization;
+    }
+
+    /// <summary>The gaps of <paramref name="ids"/> in the shipped tables (see <see cref="FindMissing(CLocalization, IEnumerable{string})"/>).</summary>
+    public static List<string> FindMissing(IEnumerable<string> ids, Engine.DataFolders? folders = null)
+        => FindMissing(LoadShippedTables(folders), ids);
+
+    /// <summary>Every character any text of the tables can show, in code order (for the font's glyph check).</summary>
+    public static string AllCharacters(CLocalization localization)
+    {
+        var set = new SortedSet<char>();
+        foreach (var s in localization.m_Strings)
+        {
+            foreach (char c in s.m_DefaultText.Replace("\\n", "", StringComparison.Ordinal)) set.Add(c);
+            foreach (var t in s.m_Strings)
+                foreach (char c in t.m_DefaultText.Replace("\\n", "", StringComparison.Ordinal)) set.Add(c);
+        }
+        return string.Concat(set);
+    }
+
     /// <summary>Every id in the tables, in table order.</summary>
     public static List<string> AllIds(CLocalization localization)
     {

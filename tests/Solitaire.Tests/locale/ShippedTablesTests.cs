@@ -77,5 +77,17 @@ public class ShippedTablesTests
     }
 
     [Fact]
-    public void TheIdsTheScreensUseAreAllTranslated() => Assert.Empty(CTranslationCheck.FindMissing(LoadShipped(), ScreenIds));
+    public void TheIdsTheScreensUseAreAllTranslated()
+    {
+        Assert.Empty(CTranslationCheck.FindMissing(ScreenIds)); // the scene-free form scene checks can call
+        Assert.Equal(new[] { "title_playy: missing" }, CTranslationCheck.FindMissing(new[] { "title_play", "title_playy" }));
+    }
+
+    [Fact]
+    public void CharacterListForTheFont_HoldsTheLettersOfTheShippedLanguages()
+    {
+        string chars = CTranslationCheck.AllCharacters(CTranslationCheck.LoadShippedTables());
+        foreach (char c in "AZaz13?!¿¡ßéçñãõłąęśżğışİüö'") Assert.True(chars.Contains(c), "missing " + c);
+        foreach (char c in chars) Assert.False(char.IsControl(c), "control character U+" + ((int)c).ToString("X4"));
+    }
 }
