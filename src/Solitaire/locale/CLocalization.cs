@@ -209,6 +209,8 @@ public partial class CLocalization : CSingleton<CLocalization>
         prefs.SetString(m_PreferenceVar, code);
         prefs.Save();
         CheckAndUpdateLocalizedObjects();
+        // Each localised-object component refreshes the texts; without one the texts must still follow the choice.
+        if (m_LocalizedObjectComps.Count == 0) CFontManager.Instance?.RefreshSceneObjects();
         CheckAndUpdateFlag();
     }
 
