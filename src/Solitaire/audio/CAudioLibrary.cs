@@ -109,7 +109,9 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.m_AudioFile == null && item.m_AudioFileName.Length > 0) item.m_AudioFile = LoadClip(item.m_AudioFileName);
+            if (item.m_AudioFile != null) continue;
+            if (item.m_AudioFileName.Length > 0) item.m_AudioFile = LoadClip(item.m_AudioFileName);
+            else Util.Log(this, "[ CAudio: " + item.m_Name + " has no clip ]", gameObject, Logging._LogType.Audio);
         }
     }
 

@@ -62,8 +62,12 @@ public partial class CLocalization : CSingleton<CLocalization>
     private string[] m_GeoData = Array.Empty<string>();
     private bool m_DataLoaded;
 
-    // Case-insensitive id index over m_Strings; the first string with an id wins.
+    // Case-insensitive id index over m_Strings (the first string with an id wins), and the current language's entry.
     private readonly Dictionary<string, CTextString> m_StringIndex = new(StringComparer.OrdinalIgnoreCase);
+    private int m_IndexedCount = -1;
+    private string? m_CachedLanguageName;
+    private int m_CachedLanguageCount = -1;
+    private CLanguages? m_CachedLanguage;
 
     public bool DataLoaded => m_DataLoaded;
     public IReadOnlyList<string> GeoData => m_GeoData;
@@ -122,7 +126,8 @@ public partial class CLocalization : CSingleton<CLocalization>
     public void LoadXMLData()
     {
         Util.Log(this, "[ Import Localized String Data ]", gameObject, Logging._LogType.Localization);
-        m_StringIndex.Clear();
+        m_IndexedCount = -1;
+        m_CachedLanguageCount = -1;
         var doc = new XmlDocument { XmlResolver = null };
         try
         {
@@ -160,7 +165,6 @@ public partial class CLocalization : CSingleton<CLocalization>
                 entry.m_Strings.Add(new CLocalisedText { m_Abbreviation = language.m_Abbreviation, m_DefaultText = child.Attributes[1].Value });
             }
             m_Strings.Add(entry);
-            m_StringIndex.TryAdd(entry.m_StringName, entry);
         }
     }
 
@@ -168,14 +172,11 @@ public partial class CLocalization : CSingleton<CLocalization>
     public string Get(string id)
     {
         if (id == null) return "";
-        if (!m_StringIndex.TryGetValue(id, out var entry))
-        {
-            // Tables filled by hand (without LoadXMLData) are still searched.
-            entry = FindString(id);
-            if (entry == null) return id;
-        }
+        // Labels ask on every change of their text (the clock each tick), so this is an index look-up.
+        if (m_IndexedCount != m_Strings.Count) RebuildIndex();
+        if (!m_StringIndex.TryGetValue(id, out var entry)) return id;
         string text = entry.m_DefaultText;
-        var language = GetISOCodeFromLanguage(GetCurrentLanguage());
+        var language = CurrentLanguageEntry();
         if (language != null)
         {
             var strings = entry.m_Strings;
@@ -187,11 +188,23 @@ public partial class CLocalization : CSingleton<CLocalization>
         return text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
-    private CTextString? FindString(string id)
+    private void RebuildIndex()
     {
-        for (int i = 0; i < m_Strings.Count; i++)
-            if (string.Equals(m_Strings[i].m_StringName, id, StringComparison.OrdinalIgnoreCase)) return m_Strings[i];
-        return null;
+        m_StringIndex.Clear();
+        for (int i = 0; i < m_Strings.Count; i++) m_StringIndex.TryAdd(m_Strings[i].m_StringName, m_Strings[i]);
+        m_IndexedCount = m_Strings.Count;
+    }
+
+    private CLanguages? CurrentLanguageEntry()
+    {
+        string name = GetCurrentLanguage();
+        if (!ReferenceEquals(name, m_CachedLanguageName) || m_CachedLanguageCount != m_Languages.Count)
+        {
+            m_CachedLanguage = GetISOCodeFromLanguage(name);
+            m_CachedLanguageName = name;
+            m_CachedLanguageCount = m_Languages.Count;
+        }
+        return m_CachedLanguage;
     }
 
     /// <summary>The language in force: the forced one unless it is "Unknown", else the device language.</summary>

@@ -77,8 +77,10 @@ public class SoundPlayTests
         var f = new AudioFixture(configure: l =>
         {
             l.m_AudioItems.Add(new CAudioLibrary.CAudioItem { m_Name = "shake", m_AudioFileName = "sounds/no-such-file.wav", m_AudioType = CAudioLibrary._AudioType.SFX });
+            l.m_AudioItems.Add(new CAudioLibrary.CAudioItem { m_Name = "silence" });
             l.m_AudioGroups.Add(new CAudioLibrary.CAudioGroup { m_Name = "echo", m_Resource = { "echo" } });
         });
+        Assert.True(f.S.Logged("[ CAudio: silence has no clip ]"));
         Assert.True(f.S.Logged("[ CAudio: cannot load sounds/no-such-file.wav: no such file ]"));
         f.Library.Play("shake,0,1,1.0");   // an item without a clip
         f.Library.Play("thunder,0,1,1.0"); // neither an item nor a group

@@ -36,4 +36,16 @@ public class TickAllocationTests
         Assert.Equal(0, AllocatedOver(() => f.S.Scene.FixedTick()));
         Assert.True(f.Visible("settings"));
     }
+
+    [Fact]
+    public void TextLookups_DoNotAllocate()
+    {
+        var s = new WordsScene();
+        var loc = s.AddLocalization();
+        s.Step();
+        loc.SetLanguageCode("fr_FR");
+        string text = "";
+        Assert.Equal(0, AllocatedOver(() => { text = loc.Get("NewGame"); text = loc.Get("000901"); }));
+        Assert.Equal("000901", text);
+    }
 }
