@@ -5,4 +5,16 @@ public partial class CSprite : Engine.Component
 {
     /// <summary>(Filled in with its subsystem.)</summary>
     public bool UIBlockCheck() => false;
+
+    /// <summary>Generations still to run on the coming ticks; 0 once the sprite has built itself.</summary>
+    public int m_FirstRun = 1;
+    public CSpriteMisc m_Misc = new();
+
+    protected override void OnFixedTick()
+    {
+        if (m_FirstRun > 0) m_FirstRun--;
+    }
+
+    /// <summary>Shows another atlas image: the mesh is dropped and generated again.</summary>
+    public void UpdateResource(string name) => m_Misc.m_Filename = name;
 }
