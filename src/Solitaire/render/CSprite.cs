@@ -103,8 +103,9 @@ public partial class CSprite : CSpriteNode
             quad.m_SliceCornerSize = Math.Max(m_Misc.m_SliceCornerSize, 0f);
             quad.m_ScaleAsPercetage = m_ScaleAsPercentage;
         }
-        CalculateAnchorPosition();
+        // Sized with the image attached before the origin shift, which needs the final size.
         UpdateSize();
+        CalculateAnchorPosition();
         quad.Dirty = true;
         quad.CalcQuadArrays(updateUV, m_Misc.m_SliceCornerSize);
         UpdateObjectFromInspector(false);
