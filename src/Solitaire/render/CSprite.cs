@@ -36,6 +36,7 @@ public partial class CSprite : CSpriteNode
     {
         if (m_FirstRun > 0 && m_Anchor != enums._ORIGIN.Parent)
         {
+            PickLocalisedImage();
             Generate(false, true);
             if (m_Components.m_Renderer != null) m_Components.m_Renderer.enabled = true;
             m_FirstRun--;
@@ -46,6 +47,22 @@ public partial class CSprite : CSpriteNode
             m_ButtonData.m_DisableClickTimer = Math.Max(0f, m_ButtonData.m_DisableClickTimer - m_DeltaTime);
         if (m_InternalQuadData.Dirty) m_InternalQuadData.Dirty = false;
         m_ButtonData.Tick(m_DeltaTime);
+    }
+
+    /// <summary>The first entry whose language name contains the current language names the image.</summary>
+    private void PickLocalisedImage()
+    {
+        var loc = CLocalization.Instance;
+        if (loc == null || m_LocalizeSpriteData.Count == 0) return;
+        var lang = loc.GetCurrentLanguage();
+        if (string.IsNullOrEmpty(lang)) return;
+        for (int i = 0; i < m_LocalizeSpriteData.Count; i++)
+        {
+            var e = m_LocalizeSpriteData[i];
+            if (e == null || !e.m_Language.Contains(lang, StringComparison.Ordinal)) continue;
+            m_Misc.m_Filename = e.m_Resource;
+            return;
+        }
     }
 
     public override void ForceUpdate() => Tick();

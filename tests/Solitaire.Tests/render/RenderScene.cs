@@ -35,6 +35,7 @@ public sealed class RenderScene : IDisposable
         CAtlasManager.Instance = null;
         CAssetBundleManager.Instance = null;
         CAudioLibrary.Instance = null;
+        CLocalization.Instance = null;
         Logging.Reset();
         Root = Path.Combine(Path.GetTempPath(), "render-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "assets", "atlases"));
