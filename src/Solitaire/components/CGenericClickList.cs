@@ -15,7 +15,7 @@ public class CGenericClickList : Component
     public bool m_AddToClickList;
     public float m_DoubleClickTimer = 0.05f;
     public _ClickType m_ClickType = _ClickType.SingleClick;
-    public List<SceneObject?> m_ProcessGenericClicks = new();
+    public List<SceneObject> m_ProcessGenericClicks = new();
     public List<SceneObject> m_ObjectsClicked = new();
     public List<MessageData> m_OnClickedObjectsListCreateMessages = new();
     public float m_InternalTimer;
@@ -50,7 +50,7 @@ public class CGenericClickList : Component
             {
                 var o = m_ProcessGenericClicks[i];
                 if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) continue;
-                if (Util.IsClickWithinArea(point, o)) m_ObjectsClicked.Add(o);
+                if (OnDrawnBox(point, o)) m_ObjectsClicked.Add(o);
             }
         }
         if (m_ObjectsClicked.Count == 0) return;
@@ -70,6 +70,12 @@ public class CGenericClickList : Component
                 }
                 break;
         }
+    }
+
+    private static bool OnDrawnBox(System.Numerics.Vector3 point, SceneObject o)
+    {
+        var r = o.GetComponent<MeshRenderer>();
+        return r != null && Util.IsWithinBounds(r.bounds, point, System.Numerics.Vector2.Zero);
     }
 
     protected override void OnFrame()

@@ -92,10 +92,4 @@ public static partial class Util
         float ex = e.X + extra.X, ey = e.Y + extra.Y;
         return point.X >= c.X - ex && point.X <= c.X + ex && point.Y >= c.Y - ey && point.Y <= c.Y + ey;
     }
-
-    public static bool IsClickWithinArea(Vector3 worldPoint, SceneObject? obj)
-    {
-        var r = obj?.GetComponent<MeshRenderer>();
-        return r != null && IsWithinBounds(r.bounds, worldPoint, Vector2.Zero);
-    }
 }
