@@ -36,6 +36,8 @@ public sealed class RenderScene : IDisposable
         CAssetBundleManager.Instance = null;
         CAudioLibrary.Instance = null;
         CLocalization.Instance = null;
+        // The root picks the controller up from its static instance; one left by an earlier scene must not be found.
+        typeof(CGame_Controller).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
         Logging.Reset();
         Root = Path.Combine(Path.GetTempPath(), "render-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "assets", "atlases"));
