@@ -47,6 +47,8 @@ public class CAtlasManager : Component
     public bool m_LoadingFromBundle;
 
     private CAssetBundleManager.CBundleInfo? _bundle;
+    // Sheets decoded once per run: the loader's reload at start-up reads the same files again.
+    private readonly Dictionary<string, Texture> _decoded = new(StringComparer.Ordinal);
 
     /// <summary>Publishes itself and reads its files at once, so sprites find their images on their first tick.</summary>
     protected override void OnStart()
@@ -255,10 +257,12 @@ public class CAtlasManager : Component
             Util.Log(this, "[ Sheet texture path refused ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
             return null;
         }
+        if (_decoded.TryGetValue(resource, out var known)) return known;
         var bytes = folders.ReadAsset(resource + ".png");
         if (bytes == null) return null;
         var tex = Texture.Decode(bytes, resource);
         if (tex == null) Util.Log(this, "[ Sheet texture is not an image ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
+        else _decoded[resource] = tex;
         return tex;
     }
 

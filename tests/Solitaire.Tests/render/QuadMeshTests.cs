@@ -183,18 +183,20 @@ public class QuadMeshTests
     }
 
     [Fact]
-    public void Unchanged_rebuilds_and_ticks_allocate_nothing()
+    public void Rebuilds_regenerations_and_ticks_allocate_nothing_once_warm()
     {
         using var rs = WithAtlas();
         var s = rs.AddSprite("alloc", "frame", x => x.m_Misc.m_SliceCornerSize = 10);
         rs.Start();
         rs.Host.Step(30);
         s.Reset("");
+        s.Generate();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
             s.Reset("");
             s.ModifyColourAndAlpha(0.5f, 1f);
+            s.Generate();
         }
         rs.Host.Step(20);
         long after = GC.GetAllocatedBytesForCurrentThread();
