@@ -61,6 +61,10 @@ public class CAlignment : Component
     private void Stretch(Vector2 size, bool both)
     {
         if (m_BaseGraphic is not CSprite sprite) return;
+        // The sprite adds its image size to m_AddToSize (unless sized absolutely), so that part is taken off
+        // here: the stretched sprite then matches the parent instead of the parent plus its own image.
+        var image = sprite.m_InternalQuadData.m_AtlasData;
+        if (!sprite.m_Misc.m_SetAsActualSize && image != null) size -= image.m_MetaData.m_TrimSize;
         var add = sprite.m_Misc.m_AddToSize;
         var next = both ? size : new Vector2(size.X, add.Y);
         if (next == add && sprite.m_Components.m_Renderer?.mesh?.VertexCount > 0) return;

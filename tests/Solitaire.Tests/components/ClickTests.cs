@@ -10,6 +10,7 @@ public sealed class ClickRecorder : Component
     public readonly List<string> Events = new();
     public void Pressed(SceneObject? sender) => Events.Add("press:" + sender?.Name);
     public void Released(SceneObject? sender) => Events.Add("release:" + sender?.Name);
+    public void Note(string text) => Events.Add(text);
 }
 
 /// <summary>
