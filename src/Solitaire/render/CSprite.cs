@@ -123,6 +123,7 @@ public partial class CSprite : CSpriteNode
         // Sized with the image attached before the origin shift, which needs the final size.
         UpdateSize();
         CalculateAnchorPosition();
+        if (quad.m_AtlasData == null) WholeTextureUVs();
         quad.Dirty = true;
         quad.CalcQuadArrays(updateUV, m_Misc.m_SliceCornerSize);
         UpdateObjectFromInspector(false);
@@ -245,6 +246,23 @@ public partial class CSprite : CSpriteNode
         UseUVOverrides();
         m_InternalQuadData.m_UVPadding = m_UVSettings.m_Padding;
         m_InternalQuadData.Dirty = true;
+    }
+
+    /// <summary>
+    /// Without an atlas image nothing recomputes the texture coordinates, so the manual rectangle is put on
+    /// before this generation's upload, and a quad that has none yet shows its whole texture.
+    /// </summary>
+    private void WholeTextureUVs()
+    {
+        if (m_InternalQuadData.m_Quads.Count == 0) return;
+        var uv = m_InternalQuadData.m_Quads[0].m_SingleUVs;
+        if (uv.Length < 4) return;
+        if (m_UVSettings.m_Override.LengthSquared() >= 1e-10f) { UseUVOverrides(); return; }
+        if (uv[0] != Vector2.Zero || uv[1] != Vector2.Zero || uv[2] != Vector2.Zero || uv[3] != Vector2.Zero) return;
+        uv[0] = new Vector2(0, 1);
+        uv[1] = new Vector2(1, 1);
+        uv[2] = new Vector2(1, 0);
+        uv[3] = new Vector2(0, 0);
     }
 
     /// <summary>Puts the manual texture rectangle on the first entry (top-left, top-right, bottom-right, bottom-left).</summary>

@@ -47,5 +47,12 @@ public class SpriteTests
         rs.Host.Step(1);
         Assert.Same(tex, s.m_Components.m_Renderer!.material!.mainTexture);
         Assert.Equal(new Vector2(30, 20), s.m_InternalQuadData.m_RenderedSize);
+        Assert.Equal(new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) }, s.m_Components.m_Renderer.mesh!.uv);
+
+        // A manual rectangle reaches the mesh with the same generation.
+        s.m_UVSettings.m_Override = new Vector4(0, 1, 0.5f, 0);
+        s.Generate();
+        Assert.Equal(new Vector2(0.5f, 1), s.m_Components.m_Renderer.mesh!.uv[1]);
+        Assert.Equal(new Vector2(0.5f, 0), s.m_Components.m_Renderer.mesh!.uv[2]);
     }
 }
