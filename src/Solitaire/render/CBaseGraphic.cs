@@ -46,6 +46,7 @@ public class CBaseGraphic : CBaseComponent
 
     protected override void OnCreated()
     {
+        base.OnCreated();
         m_InternalQuadData.m_BaseGraphic ??= this;
         m_InternalQuadData.m_SceneObject ??= gameObject;
     }

@@ -28,7 +28,11 @@ public partial class CSprite : CSpriteNode
         m_FirstRun = 1;
     }
 
-    protected override void OnStart() => m_FirstRun = 1;
+    protected override void OnStart()
+    {
+        base.OnStart();
+        m_FirstRun = 1;
+    }
 
     protected override void OnFixedTick() => Tick();
 
