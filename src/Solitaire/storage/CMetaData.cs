@@ -3,7 +3,7 @@ using MessageData = Solitaire.ComponentMessenger.MessageData;
 
 namespace Solitaire;
 
-/// <summary>(Filled in with its subsystem.) Named settings and statistics mirrored in the preference store.</summary>
+/// <summary>(Filled in with its subsystem.)</summary>
 public class CMetaData : Component
 {
     public enum _Type { _String = 0, _Int = 1, _Date = 2 }
@@ -27,12 +27,12 @@ public class CMetaData : Component
     public List<MessageData> m_OnDataLoadedMessages = new();
     public List<MessageData> m_OnDataUpdatedMessages = new();
 
-    private bool m_IsDataLoaded;
     private static CMetaData? m_Instance;
+    private bool m_IsDataLoaded;
 
-    public bool IsDataLoaded => m_IsDataLoaded;
     public static CMetaData? Instance => m_Instance;
     public static void ClearInstance() => m_Instance = null;
+    public bool IsDataLoaded => m_IsDataLoaded;
 
     private IPreferences Prefs => Scene.Services.Preferences;
 
@@ -41,9 +41,10 @@ public class CMetaData : Component
     protected override void OnFixedTick()
     {
         if (m_IsDataLoaded) return;
-        for (int g = 0; g < m_Groups.Count; g++)
-            foreach (var e in m_Groups[g].m_Data)
+        foreach (var g in m_Groups)
+            foreach (var e in g.m_Data)
             {
+                if (!e.m_IsPreference) continue;
                 if (Prefs.HasKey(e.m_ValueLabel)) e.m_Value = Prefs.GetString(e.m_ValueLabel);
                 else Prefs.SetString(e.m_ValueLabel, e.m_Value);
             }
@@ -54,35 +55,56 @@ public class CMetaData : Component
     }
 
     public bool KeyExists(string label) => Prefs.HasKey(label);
-    public string GetKeyValue(string label) => Prefs.GetString(label, "");
-
+    public string GetKeyValue(string label) => Prefs.GetString(label);
     public void SetKeyValue(string label, string value, bool save = false)
     {
         Prefs.SetString(label, value);
         if (save) Prefs.Save();
     }
 
-    private static bool LabelMatches(string label, string key) => string.Equals(label, key, StringComparison.OrdinalIgnoreCase);
+    public void SaveOverride() => Prefs.Save();
+
+    public void AddData(string groupName, string name, string defaultValue)
+    {
+        var g = FindGroup(groupName);
+        if (g == null) return;
+        if (Prefs.HasKey(name)) { GetData(groupName, name); return; }
+        g.m_Data.Add(new CUserData { m_ValueLabel = name, m_Value = defaultValue });
+        Prefs.SetString(name, defaultValue);
+        Prefs.Save();
+    }
+
+    public void GetData(string groupName, string name)
+    {
+        var g = FindGroup(groupName);
+        g?.m_Data.Add(new CUserData { m_ValueLabel = name, m_Value = Prefs.GetString(name) });
+    }
 
     public string GetUserDataKeyValue(string key)
     {
-        for (int g = 0; g < m_Groups.Count; g++)
-            foreach (var e in m_Groups[g].m_Data)
-                if (LabelMatches(e.m_ValueLabel, key)) return e.m_Value;
+        foreach (var g in m_Groups)
+            foreach (var e in g.m_Data)
+                if (string.Equals(e.m_ValueLabel, key, StringComparison.OrdinalIgnoreCase)) return e.m_Value;
         return "";
     }
 
     public void SetUserDataKeyValue(string key, string value, bool save = true)
     {
-        for (int g = 0; g < m_Groups.Count; g++)
-            foreach (var e in m_Groups[g].m_Data)
-            {
-                if (!LabelMatches(e.m_ValueLabel, key)) continue;
-                e.m_Value = value;
-                Prefs.SetString(e.m_ValueLabel, value);
-                Prefs.Save();
-                Util.ProcessMessages(ref m_OnDataUpdatedMessages);
-                break;
-            }
+        foreach (var g in m_Groups)
+            foreach (var e in g.m_Data)
+                if (string.Equals(e.m_ValueLabel, key, StringComparison.OrdinalIgnoreCase))
+                {
+                    e.m_Value = value;
+                    Prefs.SetString(e.m_ValueLabel, value);
+                    Prefs.Save();
+                    Util.ProcessMessages(ref m_OnDataUpdatedMessages);
+                    break;
+                }
+    }
+
+    private CGroup? FindGroup(string name)
+    {
+        foreach (var g in m_Groups) if (g.m_Name == name) return g;
+        return null;
     }
 }

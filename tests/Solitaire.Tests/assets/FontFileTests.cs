@@ -1,0 +1,76 @@
+namespace Solitaire.Tests.assets;
+
+/// <summary>The baked bitmap fonts: readable, inside their sheets, and covering every language the game is translated into.</summary>
+public class FontFileTests
+{
+    /// <summary>Printable ASCII (without space and underscore), Latin-1 Supplement and Latin Extended-A.</summary>
+    public static string RequiredCharacters()
+    {
+        var chars = new List<char>();
+        for (int c = 0x21; c <= 0x7E; c++) if (c != '_') chars.Add((char)c);
+        for (int c = 0xA1; c <= 0xFF; c++) chars.Add((char)c);
+        for (int c = 0x100; c <= 0x17F; c++) chars.Add((char)c);
+        return new string(chars.ToArray());
+    }
+
+    public static TheoryData<string> Files()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in FontCoverage.FontFiles()) data.Add(f);
+        return data;
+    }
+
+    [Fact]
+    public void TheExpectedFacesAndSizesExist()
+    {
+        var names = FontCoverage.FontFiles().SelectMany(f => FontCoverage.Read(f).Fonts.Select(x => x.Name)).ToHashSet();
+        foreach (var size in new[] { 24, 32, 48 })
+        {
+            Assert.Contains("DejaVuSans_" + size + "_Regular", names);
+            Assert.Contains("DejaVuSans_" + size + "_Bold", names);
+        }
+        Assert.Contains("DejaVuSans_64_Bold", names);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void GlyphsLieOnTheSheetAndEveryFontCoversTheCharacterSet(string file)
+    {
+        var font = FontCoverage.Read(file);
+        Assert.NotNull(font.Texture);
+        Assert.StartsWith("textures/fonts/", font.Texture);
+        var (w, h) = AssetFiles.PngSize(Path.Combine(AssetFiles.Assets, font.Texture + ".png"));
+        Assert.Equal((w, h), (font.SheetWidth, font.SheetHeight));
+        Assert.NotEmpty(font.Fonts);
+
+        string required = RequiredCharacters();
+        foreach (var f in font.Fonts)
+        {
+            var codes = f.Glyphs.Select(g => g.Code).ToList();
+            Assert.Equal(codes.Count, codes.Distinct().Count());
+            // A space (or underscore) glyph would be drawn and would shift colour tags; the layout uses the space width instead.
+            Assert.DoesNotContain(' ', codes);
+            Assert.DoesNotContain('_', codes);
+            var missing = required.Where(c => !codes.Contains(c)).ToArray();
+            Assert.True(missing.Length == 0, f.Name + " lacks: " + new string(missing));
+            // Cells share the line height so that glyphs stand on one baseline.
+            Assert.Single(f.Glyphs.Select(g => g.H).Distinct());
+            foreach (var g in f.Glyphs)
+                Assert.True(g.X >= 0 && g.Y >= 0 && g.W > 0 && g.X + g.W <= w && g.Y + g.H <= h,
+                    f.Name + " glyph U+" + ((int)g.Code).ToString("X4") + " lies outside its sheet");
+        }
+    }
+
+    [Fact]
+    public void HelperReportsCoverageOfTextsAcrossLanguages()
+    {
+        string texts = "Nouvelle partie – Spiel gewählt: 100% Größe · ¿Jugar otra vez? Città · Não · IJsland · Zażółć gęślą jaźń · Işık ğüşö";
+        foreach (var file in FontCoverage.FontFiles())
+        {
+            var covered = FontCoverage.CoveredCharacters(file);
+            var missing = FontCoverage.DrawnCharacters(texts).Where(c => !covered.Contains(c)).Distinct().ToArray();
+            Assert.True(missing.Length == 0, file + " lacks: " + new string(missing));
+        }
+        Assert.DoesNotContain('\u4E2D', FontCoverage.CoveredCharacters("fonts/dejavusans.xml", "DejaVuSans_32_Regular"));
+    }
+}
