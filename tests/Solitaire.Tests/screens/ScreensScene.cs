@@ -28,7 +28,6 @@ internal sealed class ScreensScene
     {
         CoreScene.ResetStatics();
         CMetaData.ClearInstance();
-        CDialogManager.ClearInstance();
         CSingleton<CHud>.Instance = null;
         CSingleton<CSettingsDialog>.Instance = null;
         CSingleton<CAudioLibrary>.Instance = null;
