@@ -234,6 +234,7 @@ public sealed partial class BitmapTextLayout
         CStringData line;
         if (Lines.Count < _linePool.Count) line = _linePool[Lines.Count];
         else { line = new CStringData(); _linePool.Add(line); }
+        if (end > start && text[end - 1] == '\r') end--;
         int length = end - start;
         // The common single-line text reuses its own string.
         line.m_Text = start == 0 && length == text.Length ? text
