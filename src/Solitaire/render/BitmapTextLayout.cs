@@ -22,6 +22,7 @@ public sealed partial class BitmapTextLayout
     private int[] _charIndex = new int[16];
     private CBaseFontLibraryData.Letter?[] _letters = new CBaseFontLibraryData.Letter?[16];
     private readonly List<char> _missing = new();
+    private readonly List<char> _logged = new();
 
     /// <summary>The text as laid out (tags taken out).</summary>
     public string Text { get; private set; } = "";
@@ -54,7 +55,7 @@ public sealed partial class BitmapTextLayout
     /// <summary>
     /// Lays out <paramref name="text"/> (already without tags; <see cref="Tags"/> as found in it). <paramref name="scale"/>
     /// multiplies glyph sizes and advances, <paramref name="sizeScaleX"/> the advances. With <paramref name="logName"/>
-    /// set, each missing character is logged once under that name, and a text over the cap is logged.
+    /// set, each missing character is logged under that name the first time this layout meets it, and a text over the cap is logged.
     /// </summary>
     public void Layout(CBaseFontLibraryData? font, string? text, CFontSettings settings, float scale, float sizeScaleX, string? logName)
     {
@@ -119,11 +120,11 @@ public sealed partial class BitmapTextLayout
             var letter = font?.FindLetter(c);
             if (letter == null)
             {
-                if (!_missing.Contains(c))
+                if (!_missing.Contains(c)) _missing.Add(c);
+                if (logName != null && !_logged.Contains(c))
                 {
-                    _missing.Add(c);
-                    if (logName != null)
-                        Util.Log(this, "[ Error: Cannot Find Letter Or Missing Font ( " + logName + " ) ]", null, Logging._LogType.BitmapFont);
+                    _logged.Add(c);
+                    Util.Log(this, "[ Error: Cannot Find Letter Or Missing Font ( " + logName + " ) ]", null, Logging._LogType.BitmapFont);
                 }
                 float a = fixedAdvance != -1f ? fixedAdvance : advance;
                 Store(laidOut++, i, null, x, a - padding, letterScaleY);
@@ -197,6 +198,9 @@ public sealed partial class BitmapTextLayout
             _quads[q].m_TagIndex = t;
         }
     }
+
+    /// <summary>A missing character is logged once per layout object; after this (a new font) it is logged again.</summary>
+    public void ForgetLoggedMissing() => _logged.Clear();
 
     /// <summary>Recolours the glyphs: the text's colour, or the colour of the tag before them.</summary>
     public void ApplyColour(Color textColour)

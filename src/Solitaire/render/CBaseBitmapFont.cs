@@ -79,7 +79,10 @@ public partial class CBaseBitmapFont : CBitmapFontNode
             Recolour();
     }
 
-    /// <summary>Shows <paramref name="text"/>. The same text again rebuilds nothing; the set-text messages fire either way.</summary>
+    /// <summary>
+    /// Shows <paramref name="text"/>. The same text in the same font again rebuilds nothing (after changing other
+    /// settings call <see cref="Generate"/> or pass force); the set-text messages fire either way.
+    /// </summary>
     public void SetText(string text) => SetText(text, false);
 
     /// <summary>As <see cref="SetText(string)"/>; <paramref name="force"/> rebuilds even an unchanged text.</summary>
@@ -88,7 +91,8 @@ public partial class CBaseBitmapFont : CBitmapFontNode
         text ??= "";
         var manager = CFontManager.Instance;
         bool unchanged = _built && !force && string.Equals(text, m_Settings.m_UnmodifiedText, StringComparison.Ordinal)
-            && manager != null && _fontGeneration == manager.Generation;
+            && manager != null && _fontGeneration == manager.Generation && m_FontData != null
+            && string.Equals(m_FontData.m_Name, m_Settings.m_FontName, StringComparison.Ordinal);
         if (!unchanged)
         {
             m_Settings.m_UnmodifiedText = text;
@@ -150,8 +154,8 @@ public partial class CBaseBitmapFont : CBitmapFontNode
             if (m_Settings.m_ScaleToFit) transform.localScale = new Vector3(m_FitToScaleScale, m_FitToScaleScale, 1f);
             TakeColour();
             BuildMesh();
+            _built = true;
         }
-        _built = true;
         Util.ProcessMessages(ref m_OnUpdateMessages);
     }
 
@@ -185,6 +189,7 @@ public partial class CBaseBitmapFont : CBitmapFontNode
         }
         if (f != null && f.m_Material == null) f = manager.Get(m_Settings.m_FontName);
         if (f == null || f.m_Material == null || f.m_BaseFontData == null) f = null;
+        if (!ReferenceEquals(f, m_FontData)) _layout.ForgetLoggedMissing();
         m_FontData = f;
         _fontGeneration = manager.Generation;
         return f != null;

@@ -166,7 +166,7 @@ public partial class CFontManager : Component
         return tex;
     }
 
-    /// <summary>Regenerates every text of the scene, active or not.</summary>
+    /// <summary>Regenerates every text of the scene, active or not; texts yet to generate for the first time do so on their own tick.</summary>
     public void RefreshSceneObjects()
     {
         _objects.Clear();
@@ -175,7 +175,8 @@ public partial class CFontManager : Component
         {
             _texts.Clear();
             _objects[i].GetComponents(_texts);
-            for (int k = 0; k < _texts.Count; k++) _texts[k].Generate(false, true);
+            for (int k = 0; k < _texts.Count; k++)
+                if (_texts[k].IsIntialised) _texts[k].Generate(false, true);
         }
         _objects.Clear();
         _texts.Clear();
