@@ -61,11 +61,13 @@ public partial class CBaseBitmapFont : CBitmapFontNode
 
     protected override void OnCreated()
     {
+        base.OnCreated();
         EnsureRenderer();
     }
 
     protected override void OnFixedTick()
     {
+        base.OnFixedTick();
         if (m_FreshInstall > 0)
         {
             Generate(false, true);
@@ -123,6 +125,8 @@ public partial class CBaseBitmapFont : CBitmapFontNode
     public override void Generate(bool forceUpdate = false, bool updateUV = true)
     {
         if (gameObject == null) return;
+        m_Settings.m_UnmodifiedText ??= "";
+        m_Settings.m_FontName ??= "";
         var manager = CFontManager.Instance;
         if (manager == null)
         {

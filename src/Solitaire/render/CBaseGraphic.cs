@@ -15,7 +15,6 @@ public class CBaseGraphic : CBaseComponent
     }
 
     public enums._ORIGIN m_Anchor = enums._ORIGIN.WorldSpace;
-    public enums._ORIGIN m_Origin = enums._ORIGIN.Center;
     public Vector3 m_Offset;
     public float m_Scale = 1f;
     public float m_GraphicDepth;

@@ -159,14 +159,30 @@ public class CBaseBitmapFontTests
         Assert.False(Drawn(t, named) || Drawn(t, unnamed));
     }
 
-    [Fact]
-    public void A_text_that_names_no_font_takes_the_first_one()
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_text_that_names_no_font_takes_the_first_one(string? font)
     {
         using var t = FontTestScene.CreateBasic();
-        var text = t.AddText("Label", "AB", font: "");
+        var text = t.AddText("Label", "AB", font: font!);
         t.Step();
         Assert.Equal("Test_10_Regular", text.m_Settings.m_FontName);
         Assert.True(Drawn(t, text));
+    }
+
+    [Fact]
+    public void A_text_set_to_nothing_draws_nothing()
+    {
+        using var t = FontTestScene.CreateBasic();
+        var text = t.AddText("Label", null!);
+        t.Step();
+        Assert.Equal(0, MeshOf(text).VertexCount);
+        text.SetText("AB");
+        Assert.Equal(8, MeshOf(text).VertexCount);
+        text.SetText(null!);
+        Assert.Equal(0, MeshOf(text).VertexCount);
+        Assert.Equal("", text.m_Settings.m_DefaultText);
     }
 
     [Fact]
