@@ -27,6 +27,8 @@ public partial class CBaseBitmapFont : CBitmapFontNode
     public List<Vector2> m_StoredSizes;
     public CBaseFontLibraryData.Letter? m_TempLetter;
     public float m_FitToScaleScale = 1f;
+    /// <summary>The string id of a text given as "@id"; kept so a language change shows the new language.</summary>
+    public string m_LocalizationID = "";
 
     private readonly BitmapTextLayout _layout = new();
     private Mesh? _mesh;
@@ -70,6 +72,8 @@ public partial class CBaseBitmapFont : CBitmapFontNode
         base.OnFixedTick();
         if (m_FreshInstall > 0)
         {
+            // An "@id" text waits for the language tables, then shows the id's text.
+            if (!ResolveLocalizedText()) return;
             Generate(false, true);
             m_FreshInstall--;
             var r = EnsureRenderer();
@@ -91,6 +95,20 @@ public partial class CBaseBitmapFont : CBitmapFontNode
     public void SetText(string text, bool force)
     {
         text ??= "";
+        if (text.Length > 0 && text[0] == '@')
+        {
+            m_LocalizationID = text.Substring(1);
+            var loc = CLocalization.Instance;
+            if (loc == null || !loc.DataLoaded)
+            {
+                // Shown once the tables are in, by the tick.
+                m_Settings.m_UnmodifiedText = text;
+                m_FreshInstall = Math.Max(m_FreshInstall, 1);
+                return;
+            }
+            text = loc.Get(m_LocalizationID);
+        }
+        else m_LocalizationID = "";
         var manager = CFontManager.Instance;
         bool unchanged = _built && !force && string.Equals(text, m_Settings.m_UnmodifiedText, StringComparison.Ordinal)
             && manager != null && _fontGeneration == manager.Generation && m_FontData != null
@@ -146,6 +164,11 @@ public partial class CBaseBitmapFont : CBitmapFontNode
         }
         _loggedNoFont = false;
 
+        if (m_LocalizationID.Length > 0)
+        {
+            var loc = CLocalization.Instance;
+            if (loc != null && loc.DataLoaded) m_Settings.m_UnmodifiedText = loc.Get(m_LocalizationID);
+        }
         var renderer = EnsureRenderer();
         renderer.material = m_FontData!.m_Material;
         m_Settings.m_DefaultText = _layout.ExtractTags(m_Settings.m_UnmodifiedText);
@@ -161,6 +184,18 @@ public partial class CBaseBitmapFont : CBitmapFontNode
             _built = true;
         }
         Util.ProcessMessages(ref m_OnUpdateMessages);
+    }
+
+    /// <summary>False while an "@id" text still waits for the language tables.</summary>
+    private bool ResolveLocalizedText()
+    {
+        var text = m_Settings.m_UnmodifiedText;
+        if (string.IsNullOrEmpty(text) || text[0] != '@') return true;
+        var loc = CLocalization.Instance;
+        if (loc == null || !loc.DataLoaded) return false;
+        m_LocalizationID = text.Substring(1);
+        m_Settings.m_UnmodifiedText = loc.Get(m_LocalizationID);
+        return true;
     }
 
     /// <summary>The first glyph with <paramref name="code"/> in the font in use, or null.</summary>
