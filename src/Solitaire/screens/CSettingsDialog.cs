@@ -120,7 +120,7 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     {
         var loc = CLocalization.Instance;
         if (m_LanguageLabel == null || loc == null) return;
-        m_LanguageLabel.SetText(LanguageNameId(loc.GetAndCheckCurrentCode()));
+        m_LanguageLabel.SetText("@" + LanguageNameId(loc.GetAndCheckCurrentCode()));
     }
 
     /// <summary>"fr_FR" names itself with the string id "lang_fr".</summary>

@@ -38,7 +38,7 @@ public class CCompletedDialogTests
         Assert.Equal("75:00", ScreensScene.Text(dialog.m_TimeValueLabel));
         Assert.Equal("4", ScreensScene.Text(dialog.m_GamesWonLabel));
         Assert.Equal("6", ScreensScene.Text(dialog.m_GamesLostLabel));
-        Assert.Equal("@hud_score", ScreensScene.Text(dialog.m_ScoreLabel));
+        Assert.Equal(("hud_score", "Score"), (dialog.m_ScoreLabel!.m_LocalizationID, ScreensScene.Text(dialog.m_ScoreLabel)));
 
         panel.SetActive(false);
         Assert.True(s.CardClicks.m_Enable);

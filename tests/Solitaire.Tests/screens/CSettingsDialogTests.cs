@@ -71,7 +71,7 @@ public class CSettingsDialogTests
         Assert.Equal(("1", "left", "0", "0", "0", "fr_FR"), (prefs.GetString("cardsToDeal"), prefs.GetString("whichHand"),
             prefs.GetString("audioenabled"), prefs.GetString("showCardAnimations"), prefs.GetString("cardRotation"), prefs.GetString("localizationId")));
         Assert.True(a.Draw1.Checked && !a.Draw3.Checked);
-        Assert.Equal("lang_fr", ScreensScene.Text(a.Dialog.m_LanguageLabel));
+        Assert.Equal(("lang_fr", "Français"), (a.Dialog.m_LanguageLabel!.m_LocalizationID, ScreensScene.Text(a.Dialog.m_LanguageLabel)));
 
         var b = Open(prefs);
         Assert.Equal("1", b.S.Meta.GetUserDataKeyValue("cardsToDeal"));
@@ -81,7 +81,7 @@ public class CSettingsDialogTests
         Assert.Equal("hand_left.png", b.Dialog.m_HandIcon!.m_Misc.m_Filename);
         Assert.Equal("icon_audio_off.png", b.Dialog.m_AudioIcon!.m_Misc.m_Filename);
         Assert.False(b.S.Audio.m_AudioEnabled);
-        Assert.Equal("lang_fr", ScreensScene.Text(b.Dialog.m_LanguageLabel));
+        Assert.Equal(("lang_fr", "Français"), (b.Dialog.m_LanguageLabel!.m_LocalizationID, ScreensScene.Text(b.Dialog.m_LanguageLabel)));
         Assert.Equal("Français", b.S.Localization.Get("lang_fr"));
         Assert.Equal("Paramètres", b.S.Localization.Get("title_settings"));
     }
