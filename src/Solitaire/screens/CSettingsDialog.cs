@@ -10,6 +10,8 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
 {
     public CSprite? m_HandIcon;
     public CSprite? m_AudioIcon;
+    /// <summary>Names the hand in force ("@settings_lefthand" or "@settings_righthand").</summary>
+    public CBaseBitmapFont? m_HandLabel;
     public CCheckBox? m_ShowInitialDealCheckBox;
     public CCheckBox? m_CardRotationCheckBox;
     public CGenericClickList? m_CardClickList;
@@ -40,6 +42,7 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
             if (hand == "right") m_HandIcon?.UpdateResource(CHud.HandRightImage);
             else if (hand == "left") m_HandIcon?.UpdateResource(CHud.HandLeftImage);
         }
+        ShowHand();
         CheckUpdateAudioIcon();
         ShowChoice(m_CardsToDealRadio, DrawChoices, meta != null ? meta.GetUserDataKeyValue("cardsToDeal") : prefs.GetString("cardsToDeal", ""));
         ShowChoice(m_CardBackRadio, BackChoices, prefs.GetString("cardcolour", ""));
@@ -58,6 +61,15 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     {
         // No consent flow runs on the desktop.
         if (m_ConsentButton != null && m_ConsentButton.activeSelf) m_ConsentButton.SetActive(false);
+    }
+
+    /// <summary>The hand label follows "whichHand"; other values leave it.</summary>
+    public void ShowHand()
+    {
+        if (m_HandLabel == null) return;
+        string hand = Scene.Services.Preferences.GetString("whichHand", "").ToLowerInvariant();
+        if (hand == "left") m_HandLabel.SetText("@settings_lefthand");
+        else if (hand == "right") m_HandLabel.SetText("@settings_righthand");
     }
 
     public void CheckUpdateAudioIcon()
