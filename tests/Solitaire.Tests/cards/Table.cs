@@ -96,4 +96,20 @@ public sealed class Table
     public string Pile(int hand) => string.Join(" ", Hands[hand].m_Cards.Select(c => (c.m_FaceUp ? "" : "#") + Name(c)));
 
     public IReadOnlyList<string> LogLines => Console.Lines;
+
+    /// <summary>Gives every card object a move animation wired to its view, as the card template will have.</summary>
+    public static void WithMoveAnimations(TableSceneRefs r)
+    {
+        foreach (var item in r.Pool.m_CompleteTemplateArray[0].m_PoolTemplateArray)
+        {
+            var view = item.m_Object!.GetComponent<CCardComp>()!;
+            view.m_MoveToAnim = item.m_Object.AddComponent<CMoveToTargetAnimation>(a =>
+            {
+                a.m_ObjectToMove = item.m_Object;
+                a.m_DistanceToTarget = Engine.Curve.Linear(0, 0, 0.1f, 1);
+                a.m_OnAnimStarted.Add(new ComponentMessenger.MessageData(view, "AnimStarted"));
+                a.m_OnFinishedAnim.Add(new ComponentMessenger.MessageData(view, "AnimEnded"));
+            });
+        }
+    }
 }
