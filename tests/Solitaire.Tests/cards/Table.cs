@@ -113,3 +113,8 @@ public sealed class Table
         }
     }
 }
+
+public static class TableExtensions
+{
+    public static Engine.Scene Scene(this Table t) => t.Refs.Scene;
+}
