@@ -320,6 +320,11 @@ public partial class CCardManager : CSingleton<CCardManager>
     public int DealCards()
     {
         if (m_Rules == null) return 0;
+        if (!AnyActiveHand())
+        {
+            Util.Log(this, "[ No active hand to deal to ]", gameObject, Logging._LogType.Warning);
+            return 0;
+        }
         for (int h = 0; h < m_Players.Count; h++)
         {
             m_Players[h].m_TotalValue = 0;
@@ -334,6 +339,13 @@ public partial class CCardManager : CSingleton<CCardManager>
                 MoveToNextPlayer();
             }
         return dealt;
+    }
+
+    private bool AnyActiveHand()
+    {
+        for (int h = 0; h < m_Players.Count; h++)
+            if (m_Players[h].m_State != _PlayerState.Disabled && m_Players[h].m_State != _PlayerState.Remote) return true;
+        return false;
     }
 
     /// <summary>Next hand that is neither disabled nor remote; stays put when there is none.</summary>

@@ -25,7 +25,7 @@ public sealed class Table
         Prefs = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = 1 });
         Refs = TableScene.Build(scene);
-        if (logGeneral) Refs.Game.m_LogSettings.m_LogTypes = 1 << (int)Logging._LogType.General;
+        if (logGeneral) Refs.Game.m_LogSettings.m_LogTypes = (1 << (int)Logging._LogType.General) | (1 << (int)Logging._LogType.Warning);
         configure?.Invoke(Refs);
         Host = new HeadlessHost(scene);
         Host.Step(2);
