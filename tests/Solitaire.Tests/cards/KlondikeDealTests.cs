@@ -28,6 +28,19 @@ public class KlondikeDealTests
     }
 
     [Fact]
+    public void The_command_line_seed_alone_replays_the_first_deal()
+    {
+        string[] DealWithSceneSeed()
+        {
+            var t = new Table(seed: 77);
+            t.Refs.StartGame();
+            Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 2000));
+            return Enumerable.Range(0, 13).Select(t.Pile).ToArray();
+        }
+        Assert.Equal(DealWithSceneSeed(), DealWithSceneSeed());
+    }
+
+    [Fact]
     public void The_deal_gives_each_column_its_cards_row_by_row_one_every_pause()
     {
         var t = new Table();

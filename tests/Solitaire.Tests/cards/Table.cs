@@ -19,11 +19,11 @@ public sealed class Table
     public CHand Waste => Hands[CSolitaire.WasteHand];
     public CHand Stock => Hands[CSolitaire.StockHand];
 
-    public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null)
+    public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1)
     {
         TableScene.ClearInstances();
         Prefs = prefs ?? new MemoryPreferences();
-        var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = 1 });
+        var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = TableScene.Build(scene);
         if (logGeneral) Refs.Game.m_LogSettings.m_LogTypes = (1 << (int)Logging._LogType.General) | (1 << (int)Logging._LogType.Warning);
         configure?.Invoke(Refs);
