@@ -76,21 +76,42 @@ public class PolicyGamesTests(ITestOutputHelper output)
         return new GameResult(Outcome.Stopped, moves, awarded, cm.GetTotalCardScore(), t.Hud.InGameTime, null);
     }
 
-    /// <summary>For a game ended as lost: a legal tap the search did not see (any face-up column card), or null.</summary>
-    private static string? WrongEnd(Table t)
+    /// <summary>
+    /// For a game ended as lost: a productive move the search did not see, or null. Productive: it uncovers a
+    /// face-down card, empties a column or lets a card reach a foundation. The search looks only at each column's
+    /// lowest face-up card and never at foundation cards, so it can miss a move of part of a run and a foundation
+    /// card taken back down so that a run can go onto it.
+    /// </summary>
+    public static string? WrongEnd(Table t)
     {
-        foreach (var card in Oracle.Tappable(t.Hands, foundations: false))
+        var h = t.Hands;
+        foreach (var card in Oracle.Tappable(h, foundations: false))
         {
-            int d = Oracle.Destination(t.Hands, card);
+            int d = Oracle.Destination(h, card);
             if (d < 0) continue;
             int from = t.HandOf(card);
-            var pile = t.Hands[from].m_Cards;
+            var pile = h[from].m_Cards;
             int index = pile.IndexOf(card);
-            // A whole face-up run moving onto an equal top shows nothing new; only a move that uncovers a card or feeds a foundation counts.
             bool uncovers = index > 0 && !pile[index - 1].m_FaceUp;
-            bool feeds = index > 0 && Oracle.Destination(t.Hands, pile[index - 1]) >= 7;
+            bool feeds = index > 0 && Oracle.Destination(h, pile[index - 1]) >= 7;
             if (d >= 7 || uncovers || feeds || (index == 0 && card.m_ActualValue != 13))
                 return Table.Name(card) + " from pile " + from + " to pile " + d;
+        }
+        for (int f = 7; f <= 10; f++)
+        {
+            if (h[f].m_Cards.Count == 0) continue;
+            var down = h[f].m_Cards[^1];
+            int to = Oracle.Destination(h, down);
+            if (to < 0) continue;
+            for (int c = 0; c < 7; c++)
+            {
+                var pile = h[c].m_Cards;
+                int lowest = pile.FindIndex(x => x.m_FaceUp);
+                if (lowest < 0 || c == to) continue;
+                var run = pile[lowest];
+                if (run.m_Colour != down.m_Colour && run.m_ActualValue == down.m_ActualValue - 1 && (lowest > 0 || run.m_ActualValue != 13))
+                    return Table.Name(down) + " back down to column " + to + ", then " + Table.Name(run) + " from column " + c + " onto it";
+            }
         }
         return null;
     }
@@ -110,8 +131,9 @@ public class PolicyGamesTests(ITestOutputHelper output)
         int lost = results.Count(r => r.Outcome == Outcome.Lost);
         int stopped = results.Count(r => r.Outcome == Outcome.Stopped);
         output.WriteLine($"{games} games: {won.Count} won, {lost} lost (no moves left), {stopped} stopped at {TapCap} taps");
-        for (int g = 0; g < results.Count; g++)
-            if (results[g].WrongEnd != null) output.WriteLine($"seed {1000 + g} (draw {(g % 2 == 0 ? 3 : 1)}) ended as lost with a move left: {results[g].WrongEnd}");
+        var wrong = Enumerable.Range(0, results.Count).Where(g => results[g].WrongEnd != null).ToList();
+        output.WriteLine($"{wrong.Count} lost games had a productive move left that the search does not look for; the first of them:");
+        foreach (int g in wrong.Take(10)) output.WriteLine($"  seed {1000 + g} (draw {(g % 2 == 0 ? 3 : 1)}): {results[g].WrongEnd}");
 
         Assert.All(won, r => Assert.Equal(r.Score, r.CardScore));
         var p = t.Prefs;
