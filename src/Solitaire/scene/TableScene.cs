@@ -40,5 +40,8 @@ public static class TableScene
         CHud.Instance = null;
         CGameManager.Instance = null;
         CAudioLibrary.Instance = null;
+        // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.
+        PoolManager.CPoolManager.ClearInstance();
+        CGame_Controller.ClearInstance();
     }
 }

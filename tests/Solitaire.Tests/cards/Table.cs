@@ -97,20 +97,26 @@ public sealed class Table
 
     public IReadOnlyList<string> LogLines => Console.Lines;
 
-    /// <summary>Gives every card object a move animation wired to its view, as the card template will have.</summary>
+    /// <summary>
+    /// Gives every card object a move animation wired to its view, as the card template will have: the pool
+    /// builds its copies when it starts, so the animation goes into the card template's builder.
+    /// </summary>
     public static void WithMoveAnimations(TableSceneRefs r)
     {
-        foreach (var item in r.Pool.m_CompleteTemplateArray[0].m_PoolTemplateArray)
+        var template = r.Pool.GetTemplateByName(CardPoolGroup)!;
+        template.m_Builder = scene =>
         {
-            var view = item.m_Object!.GetComponent<CCardComp>()!;
-            view.m_MoveToAnim = item.m_Object.AddComponent<CMoveToTargetAnimation>(a =>
+            var card = CardTableArea.BuildCard(scene);
+            var view = card.GetComponent<CCardComp>()!;
+            view.m_MoveToAnim = card.AddComponent<CMoveToTargetAnimation>(a =>
             {
-                a.m_ObjectToMove = item.m_Object;
+                a.m_ObjectToMove = card;
                 a.m_DistanceToTarget = Engine.Curve.Linear(0, 0, 0.1f, 1);
                 a.m_OnAnimStarted.Add(new ComponentMessenger.MessageData(view, "AnimStarted"));
                 a.m_OnFinishedAnim.Add(new ComponentMessenger.MessageData(view, "AnimEnded"));
             });
-        }
+            return card;
+        };
     }
 }
 
