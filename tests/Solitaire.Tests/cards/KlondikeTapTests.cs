@@ -75,6 +75,35 @@ public class KlondikeTapTests
     }
 
     [Fact]
+    public void With_the_move_animation_a_tapped_run_travels_between_the_piles_and_lands_on_its_target()
+    {
+        var t = new Table(configure: Table.WithMoveAnimations);
+        t.SetUp(new[] { "#3d 8h 7s", "", "", "", "", "", "9s" });
+        t.Step();
+        var eight = t.Find("8h");
+        var nine = t.Find("9s");
+        var from = eight.m_CardComp!.transform.position;
+        var to = nine.m_CardComp!.transform.position - new System.Numerics.Vector3(0, 30f, 0);
+
+        t.Tap(eight);
+        t.Step(3);
+        // Half way along the 0.1 s curve: neither back on its pile nor jumped to the target, and still in play.
+        var mid = eight.m_CardComp.transform.position;
+        Assert.InRange(mid.X, from.X + 10f, to.X - 10f);
+        Assert.Equal(mid.X, t.Find("7s").m_CardComp!.transform.position.X, 3);
+        Assert.True(t.Rules.IsMoveInProgress);
+        Assert.Equal(0, t.HandOf(eight));
+
+        t.Settle();
+        t.Step();
+        Assert.Equal("9s 8h 7s", t.Pile(6));
+        Assert.Equal("3d", t.Pile(0));
+        Assert.Equal(to.X, eight.m_CardComp.transform.position.X, 3);
+        Assert.Equal(to.Y, eight.m_CardComp.transform.position.Y, 3);
+        Assert.Equal(to.Y - 30f, t.Find("7s").m_CardComp!.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void A_face_down_card_fires_nothing()
     {
         var t = new Table();
