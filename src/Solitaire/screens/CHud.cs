@@ -2,7 +2,7 @@ using Engine;
 
 namespace Solitaire;
 
-/// <summary>(Filled in with its subsystem.) The running score, move count and clock of the game in play.</summary>
+/// <summary>The running score, move count and clock of the game in play.</summary>
 public partial class CHud : CSingleton<CHud>
 {
     public CBaseBitmapFont? m_ScoreLabel;
