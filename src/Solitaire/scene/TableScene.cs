@@ -7,6 +7,9 @@ public sealed record TableSceneRefs(
     Scene Scene, Game Game, CGameManager GameManager, CMetaData MetaData, CCardManager CardManager, CSolitaire Rules,
     CHud Hud, CGenericClickList CardClicks, PoolManager.CPoolManager Pool)
 {
+    /// <summary>The HUD's visible side, the title, the dialogs and the keys.</summary>
+    public ScreenRefs Screens { get; init; } = null!;
+
     /// <summary>What the title's play button does: clears the table, resets the HUD and starts the shuffle and deal.</summary>
     public void StartGame()
     {
@@ -28,7 +31,8 @@ public static class TableScene
         var table = CardTableArea.Build(scene, game.gameObject);
         var hud = HudArea.Build(scene, game.gameObject);
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
-        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool);
+        var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
+        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool) { Screens = screens };
     }
 
     /// <summary>Forgets the global instances of an earlier scene in the same process.</summary>
@@ -40,6 +44,10 @@ public static class TableScene
         CHud.Instance = null;
         CGameManager.Instance = null;
         CAudioLibrary.Instance = null;
+        CSettingsDialog.Instance = null;
+        CLocalization.Instance = null;
+        CFontManager.Instance = null;
+        CAtlasManager.Instance = null;
         // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.
         PoolManager.CPoolManager.ClearInstance();
         CGame_Controller.ClearInstance();

@@ -57,10 +57,5 @@ public partial class CHud : CSingleton<CHud>
     }
 
     /// <summary>Whole minutes and the seconds within the minute, at least two digits each: 187.9 s is "03:07".</summary>
-    public static string ClockText(float seconds)
-    {
-        int whole = (int)seconds;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return (whole / 60).ToString("00", inv) + ":" + (whole % 60).ToString("00", inv);
-    }
+    public static string ClockText(float seconds) => ScreenFormat.Clock(seconds);
 }

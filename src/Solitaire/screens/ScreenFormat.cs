@@ -20,7 +20,23 @@ public static class ScreenFormat
     public static string Moves(int moves) => moves.ToString("0000", Inv);
 
     /// <summary>Whole minutes (not wrapped at the hour) and the whole seconds of the minute, two digits each: 187.9 s is "03:07".</summary>
-    public static string Clock(float seconds) => Clock(seconds, true);
+    public static string Clock(float seconds)
+    {
+        // The HUD shows a new time every second of play; its first 100 minutes are made once, so the tick allocates nothing.
+        long whole = WholeSeconds(seconds);
+        var cache = s_ClockTexts ??= BuildClockTexts();
+        return whole < cache.Length ? cache[whole] : Clock(seconds, true);
+    }
+
+    private const int CachedClockSeconds = 100 * 60;
+    private static string[]? s_ClockTexts;
+
+    private static string[] BuildClockTexts()
+    {
+        var texts = new string[CachedClockSeconds];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Clock(i, true);
+        return texts;
+    }
 
     /// <summary>As <see cref="Clock(float)"/>; without <paramref name="padMinutes"/> the minutes have no leading zero ("3:07").</summary>
     public static string Clock(float seconds, bool padMinutes)
