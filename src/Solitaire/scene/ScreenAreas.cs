@@ -38,9 +38,13 @@ public static class ScreenAreas
         return refs;
     }
 
-    /// <summary>The interface sheet and the two fonts, added to the scene's atlas and font managers (made here if missing).</summary>
+    /// <summary>
+    /// The interface sheet and the two fonts, added to the scene's atlas and font managers, and the localisation every
+    /// caption reads (each made here if the scene has none).
+    /// </summary>
     private static void InterfaceAssets(Scene scene, SceneObject parent)
     {
+        if (scene.FindComponent<CLocalization>() == null) scene.CreateObject("Localization", parent).AddComponent<CLocalization>();
         var atlas = scene.FindComponent<CAtlasManager>() ?? scene.CreateObject("Atlas", parent).AddComponent<CAtlasManager>();
         bool hasUi = false;
         foreach (var a in atlas.m_AtlasData) hasUi |= a.m_AtlasData?.name == "atlases/ui.xml";
