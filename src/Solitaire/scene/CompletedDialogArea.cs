@@ -9,7 +9,7 @@ public static class CompletedDialogArea
     {
         var scene = refs.Scene;
         var panel = DialogParts.Build(scene, refs.Screens, "completed", new Vector2(620, 660), "completed_title");
-        UiParts.Label(scene, panel.Box, "Congratulations", new Vector2(0, 180), "@completed_congrats", UiParts.Font32);
+        DialogParts.Text(scene, panel, "Congratulations", new Vector2(0, 180), "@completed_congrats", UiParts.Font32);
         var score = DialogParts.Row(scene, panel, "Score", 100, "hud_score");
         var moves = DialogParts.Row(scene, panel, "Moves", 40, "hud_moves");
         var time = DialogParts.Row(scene, panel, "Time", -20, "hud_time");

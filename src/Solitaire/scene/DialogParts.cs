@@ -26,7 +26,7 @@ public static class DialogParts
         var box = scene.CreateObject("Box", root);
         box.Transform.localPosition = new Vector3(0, 0, -2f);
         UiParts.Image(scene, box, "Frame", "dialog_frame.png", Vector2.Zero, size, 0f, 24f);
-        UiParts.Label(scene, box, "Caption", new Vector2(0, size.Y / 2 - 60), "@" + captionId, UiParts.Font48Bold);
+        UiParts.Label(scene, box, "Caption", new Vector2(0, size.Y / 2 - 60), "@" + captionId, UiParts.Font48Bold, colour: UiParts.DialogTextColour);
         UiParts.Switch(root);
         return new Panel(root, box, new List<SceneObject>());
     }
@@ -42,9 +42,14 @@ public static class DialogParts
     /// <summary>A caption on the left and its value on the right of one row.</summary>
     public static CBaseBitmapFont Row(Scene scene, Panel panel, string name, float y, string captionId, float halfWidth = 230f)
     {
-        UiParts.Label(scene, panel.Box, name + "Caption", new Vector2(-halfWidth, y), "@" + captionId, UiParts.Font32, enums._Alignment.LEFT);
-        return UiParts.Label(scene, panel.Box, name + "Value", new Vector2(halfWidth, y), "", UiParts.Font32Bold, enums._Alignment.RIGHT);
+        Text(scene, panel, name + "Caption", new Vector2(-halfWidth, y), "@" + captionId, UiParts.Font32, enums._Alignment.LEFT);
+        return Text(scene, panel, name + "Value", new Vector2(halfWidth, y), "", UiParts.Font32Bold, enums._Alignment.RIGHT);
     }
+
+    /// <summary>A text on the dialog's frame.</summary>
+    public static CBaseBitmapFont Text(Scene scene, Panel panel, string name, Vector2 at, string text, string font = UiParts.Font32,
+        enums._Alignment align = enums._Alignment.CENTER, float wrapWidth = 0f)
+        => UiParts.Label(scene, panel.Box, name, at, text, font, align, wrapWidth, -1f, UiParts.DialogTextColour);
 
     /// <summary>
     /// The dialog's record: its panel shows on show and hides on hide; <paramref name="state"/>, when given, is the game

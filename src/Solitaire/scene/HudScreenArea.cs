@@ -22,12 +22,12 @@ public static class HudScreenArea
         var bar = scene.CreateObject("HudBar", hud.gameObject);
         bar.Transform.position = new Vector3(0, BarY, HudDepth);
         UiParts.Image(scene, bar, "Bar", "hud_bar.png", Vector2.Zero, new Vector2(720, 72), 1f, 8f);
-        UiParts.Label(scene, bar, "ScoreCaption", new Vector2(-110, 18), "@hud_score", UiParts.Font24);
-        UiParts.Label(scene, bar, "MovesCaption", new Vector2(0, 18), "@hud_moves", UiParts.Font24);
-        UiParts.Label(scene, bar, "TimeCaption", new Vector2(110, 18), "@hud_time", UiParts.Font24);
-        hud.m_ScoreLabel = UiParts.Label(scene, bar, "Score", new Vector2(-110, -14), ScreenFormat.Score(0), UiParts.Font32Bold);
-        hud.m_MovesLabel = UiParts.Label(scene, bar, "Moves", new Vector2(0, -14), ScreenFormat.Moves(0), UiParts.Font32Bold);
-        hud.m_CurrentTime = UiParts.Label(scene, bar, "Time", new Vector2(110, -14), ScreenFormat.Clock(0), UiParts.Font32Bold);
+        UiParts.Label(scene, bar, "ScoreCaption", new Vector2(-105, 16), "@hud_score", UiParts.Font24);
+        UiParts.Label(scene, bar, "MovesCaption", new Vector2(0, 16), "@hud_moves", UiParts.Font24);
+        UiParts.Label(scene, bar, "TimeCaption", new Vector2(105, 16), "@hud_time", UiParts.Font24);
+        hud.m_ScoreLabel = UiParts.Label(scene, bar, "Score", new Vector2(-105, -14), ScreenFormat.Score(0), UiParts.Font24Bold);
+        hud.m_MovesLabel = UiParts.Label(scene, bar, "Moves", new Vector2(0, -14), ScreenFormat.Moves(0), UiParts.Font24Bold);
+        hud.m_CurrentTime = UiParts.Label(scene, bar, "Time", new Vector2(105, -14), ScreenFormat.Clock(0), UiParts.Font24Bold);
 
         // The cluster is the information outline: the buttons ride with it to the other side.
         var cluster = scene.CreateObject("InformationOutline", hud.gameObject);

@@ -46,9 +46,13 @@ public static class ScreenAreas
     {
         if (scene.FindComponent<CLocalization>() == null) scene.CreateObject("Localization", parent).AddComponent<CLocalization>();
         var atlas = scene.FindComponent<CAtlasManager>() ?? scene.CreateObject("Atlas", parent).AddComponent<CAtlasManager>();
-        bool hasUi = false;
-        foreach (var a in atlas.m_AtlasData) hasUi |= a.m_AtlasData?.name == "atlases/ui.xml";
-        if (!hasUi) atlas.AddSheetData(new CTextResource("atlases/ui.xml"), "");
+        // The card faces and the table's images are read here too unless the table brought its own.
+        foreach (var sheet in new[] { "atlases/ui.xml", "atlases/cards.xml", "atlases/table.xml" })
+        {
+            bool has = false;
+            foreach (var a in atlas.m_AtlasData) has |= a.m_AtlasData?.name == sheet;
+            if (!has) atlas.AddSheetData(new CTextResource(sheet), "");
+        }
         var fonts = scene.FindComponent<CFontManager>() ?? scene.CreateObject("Fonts", parent).AddComponent<CFontManager>();
         if (fonts.m_InitialFontList.Count == 0 && fonts.m_Fonts.Count == 0)
         {

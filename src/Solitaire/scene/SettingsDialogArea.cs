@@ -18,22 +18,22 @@ public static class SettingsDialogArea
         var panel = DialogParts.Build(scene, refs.Screens, "settings", new Vector2(660, 1060), "title_settings");
         var box = panel.Box;
         CBaseBitmapFont Caption(string name, float y, string id)
-            => UiParts.Label(scene, box, name, new Vector2(Left, y), "@" + id, UiParts.Font32, enums._Alignment.LEFT);
+            => DialogParts.Text(scene, panel, name, new Vector2(Left, y), "@" + id, UiParts.Font32, enums._Alignment.LEFT);
         var dialog = panel.Root.AddComponent<CSettingsDialog>();
 
         // Cards to draw: two radio boxes, each a button for CardsToDeal.
         Caption("DrawCaption", 360, "settings_draw");
         var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(-60, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "1"));
-        UiParts.Label(scene, box, "Draw1Caption", new Vector2(-30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
+        DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(-30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
         var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(120, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "3"));
-        UiParts.Label(scene, box, "Draw3Caption", new Vector2(150, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
+        DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(150, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
         var drawRadio = scene.CreateObject("DrawChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { draw1, draw3 }));
 
         // Hand: the icon shows the hand in force; a tap flips it.
         var hand = UiParts.Button(scene, box, "Hand", new Vector2(Right - 24, 220), new Vector2(64, 64), CHud.HandRightImage, "",
             UiParts.Call(refs.Hud, "FlipHandedness"), UiParts.Call(dialog, "ShowHand"));
         panel.Buttons.Add(hand.gameObject);
-        var handCaption = UiParts.Label(scene, box, "HandCaption", new Vector2(Left, 220), "@settings_righthand", UiParts.Font32, enums._Alignment.LEFT);
+        var handCaption = DialogParts.Text(scene, panel, "HandCaption", new Vector2(Left, 220), "@settings_righthand", UiParts.Font32, enums._Alignment.LEFT);
 
         // Sound.
         Caption("SoundCaption", 130, "settings_sound");
@@ -51,9 +51,9 @@ public static class SettingsDialogArea
         // Card back.
         Caption("BackCaption", -140, "settings_cardback");
         var red = UiParts.CheckBox(scene, box, "Red", new Vector2(-60, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "red"));
-        UiParts.Label(scene, box, "RedCaption", new Vector2(-30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
+        DialogParts.Text(scene, panel, "RedCaption", new Vector2(-30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
         var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(120, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "blue"));
-        UiParts.Label(scene, box, "BlueCaption", new Vector2(150, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
+        DialogParts.Text(scene, panel, "BlueCaption", new Vector2(150, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
         var backRadio = scene.CreateObject("BackChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { red, blue }));
 
         // Language: a tap moves to the next language of the table.

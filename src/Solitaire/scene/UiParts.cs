@@ -11,29 +11,37 @@ namespace Solitaire;
 public static class UiParts
 {
     public const string Font24 = "DejaVuSans_24_Regular";
+    public const string Font24Bold = "DejaVuSans_24_Bold";
     public const string Font32 = "DejaVuSans_32_Regular";
     public const string Font32Bold = "DejaVuSans_32_Bold";
     public const string Font48Bold = "DejaVuSans_48_Bold";
 
     public static readonly Color TextColour = new(1f, 1f, 1f, 1f);
+    /// <summary>Text on the light dialog frame.</summary>
+    public static readonly Color DialogTextColour = new(0.09f, 0.24f, 0.14f, 1f);
     public static readonly Color ShadeColour = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>A text; "@id" captions come from the localisation, plain text is a number written by code.</summary>
     public static CBaseBitmapFont Label(Scene scene, SceneObject parent, string name, Vector2 at, string text, string font = Font32,
-        enums._Alignment align = enums._Alignment.CENTER, float wrapWidth = 0f, float depth = -1f)
+        enums._Alignment align = enums._Alignment.CENTER, float wrapWidth = 0f, float depth = -1f, Color? colour = null)
     {
         var o = scene.CreateObject(name, parent);
-        o.Transform.localPosition = new Vector3(at.X, at.Y, depth);
+        // A text sits above its position; lowered by about half its size, it is centred on it.
+        o.Transform.localPosition = new Vector3(at.X, at.Y - CentreDrop(font), depth);
         return o.AddComponent<CBaseBitmapFont>(t =>
         {
+            // Placed in world space, a graphic's depth is its own world z.
+            t.m_GraphicDepth = o.Transform.position.Z;
             t.m_Settings.m_FontName = font;
             t.m_Settings.m_UnmodifiedText = text;
             t.m_Settings.m_Alignment = align;
             t.m_Settings.m_MaxWordWrapWidth = wrapWidth;
             if (wrapWidth > 0) t.m_Settings.m_LetterSpacing = new Vector2(-1f, -38f);
-            t.SetColour(TextColour);
+            t.SetColour(colour ?? TextColour);
         });
     }
+
+    private static float CentreDrop(string font) => font.Contains("_48_") ? 20f : font.Contains("_24_") ? 10f : 14f;
 
     /// <summary>An image of the interface sheet at a fixed size (a corner size slices it into nine).</summary>
     public static CSprite Image(Scene scene, SceneObject parent, string name, string image, Vector2 at, Vector2 size, float depth = 0f,
@@ -43,6 +51,7 @@ public static class UiParts
         o.Transform.localPosition = new Vector3(at.X, at.Y, depth);
         return o.AddComponent<CSprite>(s =>
         {
+            s.m_GraphicDepth = o.Transform.position.Z;
             s.m_Misc.m_Filename = image;
             s.m_Misc.m_SetAsActualSize = true;
             s.m_Misc.m_AddToSize = size;
@@ -55,7 +64,7 @@ public static class UiParts
     public static CSprite Button(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, string image, string caption,
         params MessageData[] onClick)
     {
-        var sprite = Image(scene, parent, name, image, at, size, 0f, image == "button.png" ? 16f : 0f, _ButtonType.Single);
+        var sprite = Image(scene, parent, name, image, at, size, -1f, image == "button.png" ? 16f : 0f, _ButtonType.Single);
         sprite.m_ButtonData.m_OnClick.AddRange(onClick);
         sprite.m_ButtonData.m_AudioSettings.m_Audio = "click";
         if (caption.Length > 0) Label(scene, sprite.gameObject, name + "Caption", Vector2.Zero, caption, Font32Bold);
@@ -66,7 +75,7 @@ public static class UiParts
     public static CCheckBox CheckBox(Scene scene, SceneObject parent, string name, Vector2 at, string key, bool radio,
         List<SceneObject> clickTargets, params MessageData[] onClick)
     {
-        var box = Image(scene, parent, name, radio ? "radio_off.png" : "checkbox_off.png", at, new Vector2(48, 48), 0f, 0f, _ButtonType.Single);
+        var box = Image(scene, parent, name, radio ? "radio_off.png" : "checkbox_off.png", at, new Vector2(48, 48), -1f, 0f, _ButtonType.Single);
         var tick = Image(scene, box.gameObject, name + "Tick", radio ? "radio_on.png" : "checkbox_on.png", Vector2.Zero, new Vector2(48, 48), -0.5f);
         var check = box.gameObject.AddComponent<CCheckBox>(c =>
         {
