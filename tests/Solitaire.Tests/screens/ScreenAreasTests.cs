@@ -42,13 +42,30 @@ public class ScreenAreasTests
         g.Host.Step(3);
     }
 
+    /// <summary>Clicks the named object; "Dialog_x/Box/Close" names a path, so same-named buttons of other dialogs are not taken.</summary>
     private static void Click(Game1 g, string objectName)
     {
         // A button just shown ignores presses for a quarter of a second.
         g.Host.Step(20);
-        var o = g.Refs.Scene.Find(objectName);
+        var o = FindPath(g.Refs.Scene, objectName);
         Assert.True(o != null && o.ActiveInHierarchy, objectName + " is not showing");
         ClickAt(g, o!.Transform.position);
+    }
+
+    private static SceneObject? FindPath(Scene scene, string path)
+    {
+        var parts = path.Split('/');
+        var all = new List<SceneObject>();
+        scene.AllObjects(all);
+        foreach (var o in all)
+        {
+            if (o.Name != parts[^1] || !o.ActiveInHierarchy) continue;
+            var t = o.Transform.parent;
+            bool ok = true;
+            for (int k = parts.Length - 2; k >= 0 && ok; k--, t = t?.parent) ok = t != null && t.gameObject.Name == parts[k];
+            if (ok) return o;
+        }
+        return null;
     }
 
     private static bool Showing(Game1 g, string dialog) => g.S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
@@ -136,16 +153,24 @@ public class ScreenAreasTests
         Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
         Assert.True(g.S.HudQuitButton.activeInHierarchy);
 
-        // A few taps on the column tops.
-        int movesBefore = g.Refs.Hud.Moves;
-        for (int c = 0; c < 7; c++)
-        {
-            var column = g.Refs.CardManager.m_Players[c];
-            var top = column.m_Cards[^1].m_CardComp!;
-            ClickAt(g, top.transform.position);
-            g.Host.Step(30);
-        }
-        Assert.True(g.Refs.Hud.Moves >= movesBefore);
+        // The HUD's information and settings buttons, and a setting changed by a tap.
+        Click(g, "InformationButton");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "information"), 10));
+        Assert.Equal(CGameManager._State.Paused, g.Refs.GameManager.GetState());
+        Click(g, "Dialog_information/Box/Close");
+        Assert.False(Showing(g, "information"));
+        Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
+        Click(g, "SettingsButton");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "settings"), 10));
+        Assert.False(g.Refs.CardClicks.m_Enable);
+        Click(g, "Draw1");
+        Assert.Equal("1", g.Prefs.GetString("cardsToDeal"));
+        Click(g, "Tilt");
+        Assert.Equal("0", g.Prefs.GetString("cardRotation"));
+        Click(g, "Dialog_settings/Box/Close");
+        Assert.False(Showing(g, "settings"));
+        Assert.True(g.Refs.CardClicks.m_Enable);
+        Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
         Assert.True(g.Refs.Hud.InGameTime > 0);
 
         Click(g, "QuitButton");
@@ -154,10 +179,11 @@ public class ScreenAreasTests
         float frozen = g.Refs.Hud.InGameTime;
         g.Host.Step(30);
         Assert.Equal(frozen, g.Refs.Hud.InGameTime);
-        // A tap on a card behind the dialog does nothing.
-        int moves = g.Refs.Hud.Moves;
-        ClickAt(g, g.Refs.CardManager.m_Players[0].m_Cards[^1].m_CardComp!.transform.position);
-        Assert.Equal(moves, g.Refs.Hud.Moves);
+        // Behind the dialog the table takes no taps and the HUD's buttons are shaded off.
+        Assert.False(g.Refs.CardClicks.m_Enable);
+        Click(g, "SettingsButton");
+        g.Host.Step(5);
+        Assert.False(Showing(g, "settings"));
 
         Click(g, "Yes");
         Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title && g.S.TitleObject.activeSelf, 10));
