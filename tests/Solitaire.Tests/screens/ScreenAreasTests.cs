@@ -195,4 +195,69 @@ public class ScreenAreasTests
             || l.Contains("Cannot Find", StringComparison.Ordinal) || l.Contains("not found", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void Answering_no_to_the_quit_question_during_the_opening_deal_lets_the_deal_finish()
+    {
+        var g = Start();
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        Click(g, "Play");
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.InitialDeal, 30));
+        g.S.Dialogs.ShowDialog("quit");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+        Assert.Equal(CCardManager._State.InitialDeal, g.Refs.CardManager.m_State);
+        Click(g, "No");
+        Assert.False(Showing(g, "quit"));
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+        var players = g.Refs.CardManager.m_Players;
+        for (int c = 0; c < 7; c++)
+        {
+            Assert.Equal(c + 1, players[c].m_Cards.Count);
+            Assert.True(players[c].m_Cards[^1].m_FaceUp);
+        }
+        Assert.Equal(24, players[12].m_Cards.Count);
+        Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
+        Assert.Equal("1", g.Prefs.GetString("gamesplayed"));
+    }
+
+    [Fact]
+    public void The_keys_drive_the_built_scene_like_its_buttons()
+    {
+        var g = Start();
+        void Key(Engine.Key k)
+        {
+            g.Host.Step(20);
+            g.Refs.Scene.Input.Enqueue(InputEvent.Press(k));
+            g.Refs.Scene.Input.Enqueue(InputEvent.Release(k));
+            g.Host.Step(3);
+        }
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        Key(Engine.Key.F2);
+        Assert.False(g.S.TitleObject!.activeSelf);
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600));
+        Key(Engine.Key.Escape);
+        Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+        Key(Engine.Key.Escape);
+        Assert.False(Showing(g, "quit"));
+        Assert.Equal(CCardManager._State.Waiting, g.Refs.CardManager.m_State);
+        Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
+        Assert.False(g.Refs.Scene.App.QuitRequested);
+
+        // A finished game: F2 leaves it through the result dialog and deals the next from the title.
+        g.Refs.CardManager.m_State = CCardManager._State.GameOver;
+        g.Refs.CardManager.m_SubState = CCardManager._State.GameOver;
+        g.S.Dialogs.ShowDialog("completed");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "completed"), 10));
+        Key(Engine.Key.F2);
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "no new deal");
+        Assert.False(Showing(g, "completed"));
+        Assert.False(g.S.TitleObject.activeSelf);
+
+        g.S.Dialogs.ShowDialog("quit");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+        Click(g, "Yes");
+        Assert.True(g.Host.StepUntil(() => g.S.TitleObject.activeSelf, 10));
+        Key(Engine.Key.Escape);
+        Assert.True(g.Refs.Scene.App.QuitRequested);
+    }
 }
