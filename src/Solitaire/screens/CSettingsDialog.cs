@@ -112,7 +112,13 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     /// <summary>Switches to a language code of the table ("fr_FR"); unknown codes change nothing.</summary>
     public void SetLanguage(string code)
     {
-        CLocalization.Instance?.SetLanguageCode(code);
+        var loc = CLocalization.Instance;
+        if (loc == null) return;
+        string before = loc.GetAndCheckCurrentCode();
+        loc.SetLanguageCode(code);
+        if (loc.GetAndCheckCurrentCode() == before) return;
+        // Every caption shows its id's text in the new language.
+        CFontManager.Instance?.RefreshSceneObjects();
         ShowLanguage();
     }
 

@@ -167,6 +167,10 @@ public class ScreenAreasTests
         Assert.Equal("1", g.Prefs.GetString("cardsToDeal"));
         Click(g, "Tilt");
         Assert.Equal("0", g.Prefs.GetString("cardRotation"));
+        Click(g, "Language");
+        Assert.Equal("fr_FR", g.Prefs.GetString("localizationId"));
+        Assert.Equal("Coups", g.Refs.Scene.Find("MovesCaption")!.GetComponent<CBaseBitmapFont>()!.m_Settings.m_UnmodifiedText);
+        Assert.Equal("Français", g.Refs.Scene.Find("LanguageName")!.GetComponent<CBaseBitmapFont>()!.m_Settings.m_UnmodifiedText);
         Click(g, "Dialog_settings/Box/Close");
         Assert.False(Showing(g, "settings"));
         Assert.True(g.Refs.CardClicks.m_Enable);
