@@ -16,19 +16,19 @@ public static class DialogParts
     /// <summary>Long enough that the click that opened a dialog cannot close it, short enough not to be felt.</summary>
     public const float MinOpenTime = 0.3f;
 
-    public sealed record Panel(SceneObject Root, SceneObject Box, List<SceneObject> Buttons);
+    public sealed record Panel(SceneObject Root, SceneObject Box, SceneObject Shade, List<SceneObject> Buttons);
 
     public static Panel Build(Scene scene, SceneObject parent, string name, Vector2 size, string captionId)
     {
         var root = scene.CreateObject("Dialog_" + name, parent, active: false);
         root.Transform.localPosition = new Vector3(0, 0, DialogDepth);
-        UiParts.Blocker(scene, root, "Shade", UiParts.ShadeColour, 0f);
+        var shade = UiParts.Blocker(scene, root, "Shade", UiParts.ShadeColour, 0f);
         var box = scene.CreateObject("Box", root);
         box.Transform.localPosition = new Vector3(0, 0, -2f);
         UiParts.Image(scene, box, "Frame", "dialog_frame.png", Vector2.Zero, size, 0f, 24f);
         UiParts.Label(scene, box, "Caption", new Vector2(0, size.Y / 2 - 60), "@" + captionId, UiParts.Font48Bold, colour: UiParts.DialogTextColour);
         UiParts.Switch(root);
-        return new Panel(root, box, new List<SceneObject>());
+        return new Panel(root, box, shade.gameObject, new List<SceneObject>());
     }
 
     /// <summary>A button inside the box; it joins the dialogs' click list.</summary>
@@ -65,7 +65,7 @@ public static class DialogParts
         refs.Dialogs.m_DialogData.Add(d);
         // Buttons first, then this dialog's shade, which stops the tap for everything listed after it.
         foreach (var b in panel.Buttons) refs.DialogClicks.Add(b);
-        refs.DialogClicks.Add(panel.Root.Transform.GetChild(0).gameObject);
+        refs.DialogClicks.Add(panel.Shade);
         return d;
     }
 
