@@ -16,6 +16,14 @@ public static class DialogParts
     /// <summary>Long enough that the click that opened a dialog cannot close it, short enough not to be felt.</summary>
     public const float MinOpenTime = 0.3f;
 
+    /// <summary>
+    /// Where a dialog's text breaks its lines. A line breaks at the first space past this width, so it can run one word
+    /// longer: the width leaves room for the longest word of any language inside the 620-wide frame.
+    /// </summary>
+    public const float WrapWidth = 400f;
+    /// <summary>The same for the help texts (smaller letters, 660-wide frame).</summary>
+    public const float HelpWrapWidth = 440f;
+
     public sealed record Panel(SceneObject Root, SceneObject Box, SceneObject Shade, List<SceneObject> Buttons);
 
     public static Panel Build(Scene scene, SceneObject parent, string name, Vector2 size, string captionId)
@@ -40,7 +48,7 @@ public static class DialogParts
     }
 
     /// <summary>A caption on the left and its value on the right of one row.</summary>
-    public static CBaseBitmapFont Row(Scene scene, Panel panel, string name, float y, string captionId, float halfWidth = 230f)
+    public static CBaseBitmapFont Row(Scene scene, Panel panel, string name, float y, string captionId, float halfWidth = 260f)
     {
         Text(scene, panel, name + "Caption", new Vector2(-halfWidth, y), "@" + captionId, UiParts.Font32, enums._Alignment.LEFT);
         return Text(scene, panel, name + "Value", new Vector2(halfWidth, y), "", UiParts.Font32Bold, enums._Alignment.RIGHT);

@@ -13,7 +13,7 @@ public static class InformationDialogArea
         float y = 360;
         foreach (var id in ids)
         {
-            DialogParts.Text(scene, panel, id, new Vector2(0, y), "@" + id, UiParts.Font24, enums._Alignment.CENTER, 520f);
+            DialogParts.Text(scene, panel, id, new Vector2(0, y), "@" + id, UiParts.Font24, enums._Alignment.CENTER, DialogParts.HelpWrapWidth);
             y -= 150;
         }
         DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));

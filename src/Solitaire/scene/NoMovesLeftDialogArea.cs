@@ -9,7 +9,7 @@ public static class NoMovesLeftDialogArea
     {
         var scene = refs.Scene;
         var panel = DialogParts.Build(scene, refs.Screens, "nomovesleft", new Vector2(620, 560), "nomoves_title");
-        DialogParts.Text(scene, panel, "Text", new Vector2(0, 120), "@nomoves_text", UiParts.Font32, enums._Alignment.CENTER, 540f);
+        DialogParts.Text(scene, panel, "Text", new Vector2(0, 120), "@nomoves_text", UiParts.Font32, enums._Alignment.CENTER, DialogParts.WrapWidth);
         var won = DialogParts.Row(scene, panel, "Won", 20, "stats_won");
         var lost = DialogParts.Row(scene, panel, "Lost", -40, "stats_lost");
         DialogParts.Button(scene, panel, "Menu", new Vector2(0, -190), "btn_menu", DialogParts.LeaveGame(refs, "nomovesleft"));

@@ -9,7 +9,7 @@ public static class QuitDialogArea
     {
         var scene = refs.Scene;
         var panel = DialogParts.Build(scene, refs.Screens, "quit", new Vector2(620, 420), "quit_title");
-        DialogParts.Text(scene, panel, "Question", new Vector2(0, 50), "@quit_question", UiParts.Font32, enums._Alignment.CENTER, 540f);
+        DialogParts.Text(scene, panel, "Question", new Vector2(0, 50), "@quit_question", UiParts.Font32, enums._Alignment.CENTER, DialogParts.WrapWidth);
         DialogParts.Button(scene, panel, "Yes", new Vector2(-145, -120), "btn_yes", DialogParts.LeaveGame(refs, "quit"));
         DialogParts.Button(scene, panel, "No", new Vector2(145, -120), "btn_no", DialogParts.Close(refs));
         refs.Quit = panel.Root.AddComponent<CQuit>(q => q.m_CardClickList = refs.CardClicks);

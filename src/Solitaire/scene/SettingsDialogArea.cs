@@ -11,6 +11,9 @@ public static class SettingsDialogArea
 {
     private const float Left = -250f;
     private const float Right = 250f;
+    /// <summary>The two radio boxes of a choice, each with its caption to its right: room for the longest caption of any language.</summary>
+    private const float FirstChoice = Left + 24f;
+    private const float SecondChoice = 64f;
 
     public static void Build(ScreenRefs refs)
     {
@@ -23,10 +26,10 @@ public static class SettingsDialogArea
 
         // Cards to draw: two radio boxes, each a button for CardsToDeal.
         Caption("DrawCaption", 360, "settings_draw");
-        var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(-60, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "1"));
-        DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(-30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
-        var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(120, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "3"));
-        DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(150, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
+        var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(FirstChoice, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "1"));
+        DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(FirstChoice + 30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
+        var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(SecondChoice, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "3"));
+        DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(SecondChoice + 30, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
         var drawRadio = scene.CreateObject("DrawChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { draw1, draw3 }));
 
         // Hand: the icon shows the hand in force; a tap flips it.
@@ -50,15 +53,15 @@ public static class SettingsDialogArea
 
         // Card back.
         Caption("BackCaption", -140, "settings_cardback");
-        var red = UiParts.CheckBox(scene, box, "Red", new Vector2(-60, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "red"));
-        DialogParts.Text(scene, panel, "RedCaption", new Vector2(-30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
-        var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(120, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "blue"));
-        DialogParts.Text(scene, panel, "BlueCaption", new Vector2(150, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
+        var red = UiParts.CheckBox(scene, box, "Red", new Vector2(FirstChoice, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "red"));
+        DialogParts.Text(scene, panel, "RedCaption", new Vector2(FirstChoice + 30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
+        var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(SecondChoice, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "blue"));
+        DialogParts.Text(scene, panel, "BlueCaption", new Vector2(SecondChoice + 30, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
         var backRadio = scene.CreateObject("BackChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { red, blue }));
 
         // Language: a tap moves to the next language of the table.
         Caption("LanguageCaption", -290, "settings_language");
-        var language = UiParts.Button(scene, box, "Language", new Vector2(Right - 100, -290), new Vector2(220, 64), "button.png", "",
+        var language = UiParts.Button(scene, box, "Language", new Vector2(Right - 110, -290), new Vector2(240, 64), "button.png", "",
             UiParts.Call(dialog, "NextLanguage"));
         panel.Buttons.Add(language.gameObject);
         var languageLabel = UiParts.Label(scene, language.gameObject, "LanguageName", Vector2.Zero, "@lang_en", UiParts.Font32Bold);
