@@ -15,6 +15,8 @@ public static class DialogParts
     public const float DialogDepth = -300f;
     /// <summary>Long enough that the click that opened a dialog cannot close it, short enough not to be felt.</summary>
     public const float MinOpenTime = 0.3f;
+    /// <summary>Seconds every button ignores presses once a dialog closes.</summary>
+    public const string ClickLockAfterClose = "0.1";
 
     /// <summary>
     /// Where a dialog's text breaks its lines. A line breaks at the first space past this width, so it can run one word
@@ -68,6 +70,8 @@ public static class DialogParts
         var d = new CDialogMessages { m_Name = name, m_MinTimeBeforeCloseAllowed = MinOpenTime };
         d.m_DialogObjects.Add(panel.Root);
         if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, "SetState", state));
+        // The press that closes a dialog must not also press what lay behind it (the title's play button under a close button).
+        d.m_Hide.Add(UiParts.Call(refs.Game, "DisableClickTimer", ClickLockAfterClose));
         d.m_Hide.Add(UiParts.Hide(panel.Root));
         if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, "SetState", stateAfter));
         refs.Dialogs.m_DialogData.Add(d);

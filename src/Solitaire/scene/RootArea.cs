@@ -5,6 +5,9 @@ namespace Solitaire;
 /// <summary>The application root: <see cref="Game"/>, its 2D camera, the touch controller, the game manager and the shared services.</summary>
 public static class RootArea
 {
+    /// <summary>The sound effects shipped in assets/sounds, each under its file name.</summary>
+    public static readonly string[] SoundEffects = { "click", "deal", "move", "shake", "win" };
+
     public static Game Build(Scene scene, out CGameManager gameManager)
     {
         var root = scene.CreateObject("Game");
@@ -24,7 +27,12 @@ public static class RootArea
         });
         gameManager = scene.CreateObject("GameManager", root).AddComponent<CGameManager>();
         scene.CreateObject("Dialogs", root).AddComponent<CDialogManager>();
-        scene.CreateObject("Audio", root).AddComponent<CAudioLibrary>();
+        // The buttons ask for "click"; without the clips every tap logged a missing sound and played nothing.
+        scene.CreateObject("Audio", root).AddComponent<CAudioLibrary>(a =>
+        {
+            foreach (var name in SoundEffects)
+                a.m_AudioItems.Add(new CAudioLibrary.CAudioItem { m_Name = name, m_AudioFileName = "sounds/" + name + ".wav", m_AudioType = CAudioLibrary._AudioType.SFX });
+        });
         return game;
     }
 }

@@ -1,0 +1,195 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SDL;
+using Solitaire;
+using static SDL.SDL3;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The real table scene in the real desktop host: offscreen driver, fixed step, a seed, preferences in a file of
+/// <see cref="DataDir"/>. Clicks go through SDL's event queue at the pixel a scene object is drawn on.
+/// </summary>
+public sealed unsafe class GameFlowWindow : IDisposable
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    static GameFlowWindow()
+    {
+        // llvmpipe reads this natively; it would take every core.
+        SetEnv("LP_NUM_THREADS", "2", 0);
+    }
+
+    public GameFlowWindow(string dataDir, ulong seed)
+    {
+        DataDir = dataDir;
+        Directory.CreateDirectory(dataDir);
+        Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
+        Prefs = FilePreferences.Open(dataDir, Log);
+        var services = new EngineServices
+        {
+            Folders = DataFolders.Default(dataDir),
+            Preferences = Prefs,
+            Console = Log,
+            Audio = Host.Audio,
+            Seed = seed,
+        };
+        TableScene.ClearInstances();
+        Scene = new Scene(services);
+        Refs = TableScene.Build(Scene);
+        // Every log type, so a missing glyph or string would be written.
+        Refs.Game.m_LogSettings.m_LogTypes = ~0;
+        // To the log only: the screens are photographed.
+        Refs.Game.m_LogSettings.m_OnScreen = false;
+    }
+
+    public string DataDir { get; }
+    public CapturingConsole Log { get; } = new();
+    public FilePreferences Prefs { get; }
+    public DesktopHost Host { get; }
+    public Scene Scene { get; }
+    public TableSceneRefs Refs { get; }
+    public ScreenRefs S => Refs.Screens;
+    public Camera Camera => Scene.MainCamera ?? throw new InvalidOperationException("no camera");
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Assert.True(Host.RunFrame(Scene), "the loop ended early");
+    }
+
+    public bool FramesUntil(Func<bool> done, int max)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (done()) return true;
+            Frames(1);
+        }
+        return done();
+    }
+
+    public bool Showing(string dialog) => S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
+
+    /// <summary>The window pixel (top-down) that shows world point <paramref name="world"/>.</summary>
+    public Vector2 WindowPoint(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, Scene.Screen.Height - s.Y);
+    }
+
+    /// <summary>A left click on the pixel of <paramref name="world"/>, pushed into SDL's queue: press and release, then three frames.</summary>
+    public void ClickWorld(Vector3 world)
+    {
+        var p = WindowPoint(world);
+        Push(true, p.X, p.Y);
+        Push(false, p.X, p.Y);
+        Frames(3);
+    }
+
+    /// <summary>Clicks an object that shows; a button just shown ignores presses for a quarter of a second, so that passes first.</summary>
+    public void Click(SceneObject? o, string what)
+    {
+        Frames(20);
+        Assert.True(o != null && o.ActiveInHierarchy, what + " is not showing");
+        ClickWorld(o!.Transform.position);
+    }
+
+    /// <summary>The showing object at the end of a path of names ("Dialog_quit/Box/Yes").</summary>
+    public SceneObject? Find(string path)
+    {
+        var parts = path.Split('/');
+        var all = new List<SceneObject>();
+        Scene.AllObjects(all);
+        foreach (var o in all)
+        {
+            if (o.Name != parts[^1] || !o.ActiveInHierarchy) continue;
+            var t = o.Transform.parent;
+            bool ok = true;
+            for (int k = parts.Length - 2; k >= 0 && ok; k--, t = t?.parent) ok = t != null && t.gameObject.Name == parts[k];
+            if (ok) return o;
+        }
+        return null;
+    }
+
+    public void Click(string path) => Click(Find(path), path);
+
+    private void Push(bool down, float x, float y)
+    {
+        SDL_Event ev = default;
+        ev.type = (uint)(down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP);
+        ev.button.windowID = (SDL_WindowID)Host.WindowId;
+        ev.button.button = 1;
+        ev.button.down = down;
+        ev.button.clicks = 1;
+        ev.button.x = x;
+        ev.button.y = y;
+        Assert.True(SDL_PushEvent(&ev), SDL_GetError());
+    }
+
+    /// <summary>The frame as drawn, saved as <paramref name="name"/>.png under the data folder's "screens".</summary>
+    public RgbaImage Shot(string name)
+    {
+        // The host skips unchanged frames; this one is drawn whatever.
+        Host.Invalidate();
+        Frames(1);
+        var img = Host.Capture();
+        img.SavePng(Path.Combine(DataDir, "screens", name + ".png"));
+        return img;
+    }
+
+    /// <summary>The pixel of world point <paramref name="world"/> in <paramref name="img"/>.</summary>
+    public (byte r, byte g, byte b) Pixel(RgbaImage img, Vector3 world)
+    {
+        var p = WindowPoint(world);
+        var c = img.GetBytes((int)p.X, (int)p.Y);
+        return (c.r, c.g, c.b);
+    }
+
+    /// <summary>
+    /// Every text that shows is built, and one with a string id shows exactly what the localisation gives for it in
+    /// the current language; every id is translated in every language. Returns the texts checked.
+    /// </summary>
+    public List<CBaseBitmapFont> AssertTexts(string screen)
+    {
+        var loc = CLocalization.Instance!;
+        var labels = new List<CBaseBitmapFont>();
+        Refs.Game.gameObject.GetComponentsInChildren(labels);
+        var ids = new List<string>();
+        var wrong = new List<string>();
+        foreach (var l in labels)
+        {
+            if (!l.gameObject.ActiveInHierarchy || l.m_Settings.m_UnmodifiedText.Length == 0) continue;
+            if (!l.IsBuilt) wrong.Add(l.name + ": not drawn");
+            string? id = l.m_LocalizationID.Length > 0 ? l.m_LocalizationID : null;
+            if (l.m_Settings.m_UnmodifiedText.StartsWith('@')) wrong.Add(l.name + ": shows its id " + l.m_Settings.m_UnmodifiedText);
+            if (id == null) continue;
+            ids.Add(id);
+            string expected = loc.Get(id);
+            if (l.m_Settings.m_DefaultText != expected || l.Layout.Text != expected)
+                wrong.Add(l.name + " (@" + id + "): shows \"" + l.Layout.Text + "\", expected \"" + expected + "\"");
+            if (l.Layout.MissingCharacters.Count > 0) wrong.Add(l.name + ": no glyph for '" + string.Concat(l.Layout.MissingCharacters) + "'");
+        }
+        Assert.True(wrong.Count == 0, screen + ":\n" + string.Join("\n", wrong));
+        Assert.True(ids.Count > 0, screen + ": no captions showing");
+        Assert.Empty(CTranslationCheck.FindMissing(loc, ids));
+        AssertNothingMissingLogged(screen);
+        return labels;
+    }
+
+    public void AssertNothingMissingLogged(string where)
+    {
+        var bad = new List<string>();
+        foreach (var line in Log.Lines)
+            if (line.Contains("Missing", StringComparison.OrdinalIgnoreCase) || line.Contains("Cannot Find", StringComparison.OrdinalIgnoreCase)
+                || line.Contains("not found", StringComparison.OrdinalIgnoreCase) || line.Contains("no sound named", StringComparison.Ordinal))
+                bad.Add(line);
+        Assert.True(bad.Count == 0, where + ": " + string.Join("\n", bad));
+    }
+
+    /// <summary>Ends the program: the scene shuts down (saving what it keeps) and the window closes.</summary>
+    public void Dispose()
+    {
+        Host.Finish(Scene);
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Solitaire;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The whole program's round in a real window (offscreen, fixed step, seeded): title, play, settings, the quit
+/// question, back to the title, then a restart over the same preference file. Each screen is saved as a PNG in the
+/// test's folder and its texts are checked against the localisation.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameFlowWindowTests : IDisposable
+{
+    private const ulong Seed = 7;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gameflow-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        // Keep the screens when asked to look at them.
+        if (Environment.GetEnvironmentVariable("KEEP_GAMEFLOW_SCREENS") == null)
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static readonly string[] KeptKeys =
+    {
+        "gamesplayed", "gameswon", "gameslost", "highestScore", "bestmoves", "besttime",
+        "cardsToDeal", "cardRotation", "showCardAnimations", "whichHand", "localizationId",
+    };
+
+    private static int Brightness((byte r, byte g, byte b) c) => c.r + c.g + c.b;
+
+    [Fact]
+    public void Title_play_settings_quit_title_and_a_restart_keeps_statistics_and_settings()
+    {
+        var kept = new Dictionary<string, string>();
+        string bestScoreShown;
+        using (var w = new GameFlowWindow(_dir, Seed))
+        {
+            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title");
+            w.Frames(5);
+            var title = w.Shot("title");
+            Assert.Equal((720, 1280), (title.Width, title.Height));
+            // The title's green background, not the black of an empty frame.
+            var bg = w.Pixel(title, new Vector3(-300, 450, 0));
+            Assert.True(bg.g > 60 && bg.g > bg.r + 30 && bg.g > bg.b + 20, "title background " + bg);
+            // The play button is drawn over it.
+            Assert.NotEqual(bg, w.Pixel(title, w.Find("Title/Buttons/Play")!.Transform.position + new Vector3(-130, 0, 0)));
+            w.AssertTexts("title");
+            Assert.Equal("Play", Caption(w, "PlayCaption"));
+
+            w.Click("Title/Buttons/Play");
+            Assert.False(w.S.TitleObject!.activeSelf);
+            Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the deal did not finish");
+            Assert.Equal(CGameManager._State.Ingame, w.Refs.GameManager.GetState());
+            var table = w.Shot("table");
+            w.AssertTexts("table");
+            var tableGround = w.Pixel(table, new Vector3(0, -560, 0));
+
+            w.Click("InformationOutline/SettingsButton");
+            Assert.True(w.FramesUntil(() => w.Showing("settings"), 10), "settings did not open");
+            w.Click("Dialog_settings/Box/Draw1");
+            Assert.Equal("1", w.Prefs.GetString("cardsToDeal"));
+            w.Click("Dialog_settings/Box/Tilt");
+            Assert.Equal("0", w.Prefs.GetString("cardRotation"));
+            w.Click("Dialog_settings/Box/Language");
+            Assert.Equal("fr_FR", w.Prefs.GetString("localizationId"));
+            w.Frames(3);
+            var settings = w.Shot("settings_fr");
+            w.AssertTexts("settings");
+            Assert.Equal("Français", Caption(w, "LanguageName"));
+            AssertDialogDrawn(w, settings, tableGround, new Vector3(-300, 0, 0));
+            w.Click("Dialog_settings/Box/Close");
+            Assert.False(w.Showing("settings"));
+
+            w.Click("InformationOutline/QuitButton");
+            Assert.True(w.FramesUntil(() => w.Showing("quit"), 10), "the quit question did not open");
+            var quit = w.Shot("quit_fr");
+            w.AssertTexts("quit");
+            AssertDialogDrawn(w, quit, tableGround, new Vector3(-280, 0, 0));
+            w.Click("Dialog_quit/Box/Yes");
+            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject.activeSelf, 30), "no title after quitting");
+            w.Shot("title_fr");
+            w.AssertTexts("title again");
+            Assert.Equal("Jouer", Caption(w, "PlayCaption"));
+            Assert.Equal("1", w.Prefs.GetString("gamesplayed"));
+
+            foreach (var k in KeptKeys) kept[k] = w.Prefs.GetString(k);
+            bestScoreShown = w.S.Title!.m_HighscoreLabel!.m_Settings.m_UnmodifiedText;
+        }
+
+        // The program again, over the same file.
+        Assert.True(File.Exists(Path.Combine(_dir, "preferences.dat")));
+        using (var w = new GameFlowWindow(_dir, Seed))
+        {
+            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title after the restart");
+            w.Frames(5);
+            foreach (var k in KeptKeys) Assert.True(kept[k] == w.Prefs.GetString(k), k + ": " + kept[k] + " before, " + w.Prefs.GetString(k) + " after");
+            w.Shot("title_restart");
+            w.AssertTexts("title after the restart");
+            Assert.Equal("Jouer", Caption(w, "PlayCaption"));
+            Assert.Equal(bestScoreShown, w.S.Title!.m_HighscoreLabel!.m_Settings.m_UnmodifiedText);
+
+            w.Click("Title/Buttons/Statistics");
+            Assert.True(w.FramesUntil(() => w.Showing("stats"), 10), "statistics did not open");
+            w.Frames(3);
+            w.Shot("stats_restart");
+            w.AssertTexts("statistics after the restart");
+            Assert.Equal(kept["gamesplayed"], w.S.Stats!.m_PlayedValue!.m_Settings.m_UnmodifiedText);
+            // Lost is played minus won here: the quit game counts.
+            int lost = int.Parse(kept["gamesplayed"], System.Globalization.CultureInfo.InvariantCulture) - int.Parse(kept["gameswon"], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(lost.ToString(System.Globalization.CultureInfo.InvariantCulture), w.S.Stats.m_LostValue!.m_Settings.m_UnmodifiedText);
+            w.Click("Dialog_stats/Box/Close");
+            Assert.True(w.FramesUntil(() => !w.Showing("stats"), 10), "statistics did not close");
+            Assert.True(w.S.TitleObject!.activeSelf, "the title went with the statistics; state " + w.Refs.GameManager.GetState() + ", buttons " + w.Find("Title/Buttons")?.ActiveInHierarchy);
+
+            w.Click("Title/Buttons/Settings");
+            Assert.True(w.FramesUntil(() => w.Showing("settings"), 10), "settings did not open");
+            w.Frames(3);
+            w.AssertTexts("settings after the restart");
+            Assert.True(w.S.Settings!.m_CardsToDealRadio!.m_CheckBoxArray[0].m_Tick!.activeSelf, "draw one is not ticked");
+            Assert.False(w.S.Settings.m_CardRotationCheckBox!.m_Tick!.activeSelf, "tilt is still ticked");
+            Assert.Equal("Français", Caption(w, "LanguageName"));
+        }
+    }
+
+    private static string Caption(GameFlowWindow w, string name)
+    {
+        var labels = new List<CBaseBitmapFont>();
+        w.Refs.Game.gameObject.GetComponentsInChildren(labels);
+        foreach (var l in labels)
+            if (l.name == name && l.gameObject.ActiveInHierarchy) return l.Layout.Text;
+        return "<" + name + " not showing>";
+    }
+
+    /// <summary>The shade darkens the table round the dialog (where the table is not black), and the light frame shows at <paramref name="onFrame"/>.</summary>
+    private static void AssertDialogDrawn(GameFlowWindow w, RgbaImage img, (byte r, byte g, byte b) tableGround, Vector3 onFrame)
+    {
+        var shaded = w.Pixel(img, new Vector3(0, -620, 0));
+        if (Brightness(tableGround) > 60) Assert.True(Brightness(shaded) < Brightness(tableGround) - 30, "no shade: " + shaded + " over " + tableGround);
+        else Assert.True(Brightness(shaded) <= Brightness(tableGround) + 3, "the shade lightens: " + shaded + " over " + tableGround);
+        var frame = w.Pixel(img, onFrame);
+        Assert.True(Brightness(frame) > Brightness(tableGround) + 150, "no frame: " + frame);
+    }
+}
