@@ -37,9 +37,13 @@ public static class UiParts
             t.m_Settings.m_Alignment = align;
             t.m_Settings.m_MaxWordWrapWidth = wrapWidth;
             if (wrapWidth > 0) t.m_Settings.m_LetterSpacing = new Vector2(-1f, -38f);
+            // A space advances by this plus 3 whatever the font's size: about a third of the size, as the font's own space.
+            t.m_Settings.m_SpaceMultiplier = MathF.Round(0.3f * FontSize(font)) - 3f;
             t.SetColour(colour ?? TextColour);
         });
     }
+
+    private static float FontSize(string font) => font.Contains("_48_") ? 48f : font.Contains("_24_") ? 24f : 32f;
 
     private static float CentreDrop(string font) => font.Contains("_48_") ? 20f : font.Contains("_24_") ? 10f : 14f;
 
