@@ -113,6 +113,54 @@ public sealed unsafe class GameFlowWindow : IDisposable
 
     public void Click(string path) => Click(Find(path), path);
 
+    /// <summary>Steps until no card moves and the table takes taps again.</summary>
+    public void Settle()
+    {
+        Assert.True(FramesUntil(() => !Refs.Rules.IsMoveInProgress && Refs.Rules.DisableClickTime <= 0, 900), "the table did not settle");
+        Frames(2);
+    }
+
+    /// <summary>
+    /// A click on the visible part of <paramref name="card"/>: its centre when nothing lies on it, else the strip of it
+    /// that shows above the next card. Without a drawn card (no sprite) the tap goes to its tap target as the click list would send it.
+    /// </summary>
+    public void ClickCard(Solitaire.CCardManager.CCard card)
+    {
+        var target = card.m_CardComp!.TapTarget;
+        var r = target.GetComponent<MeshRenderer>();
+        if (r == null || !r.enabled || r.bounds.size.X <= 0)
+        {
+            CardsClickedDirectly++;
+            target.Invoke("Clicked");
+            Frames(3);
+            return;
+        }
+        var b = r.bounds;
+        var hand = Refs.CardManager.m_Players[GameFlowPolicy.HandOf(Refs.CardManager.m_Players, card)].m_Cards;
+        bool covered = hand.Count > 0 && hand[^1] != card;
+        ClickWorld(covered ? new Vector3(b.center.X, b.max.Y - 8, 0) : new Vector3(b.center.X, b.center.Y, 0));
+    }
+
+    /// <summary>Taps the stock: the button that deals from it, or the stock itself without one.</summary>
+    public void ClickStock()
+    {
+        var sprites = new List<CSprite>();
+        Refs.Game.gameObject.GetComponentsInChildren(sprites);
+        foreach (var s in sprites)
+            foreach (var m in s.m_ButtonData.m_OnClick)
+                if (m.m_Method == "DealCardsToPlayer" && s.gameObject.ActiveInHierarchy)
+                {
+                    ClickWorld(s.transform.position);
+                    return;
+                }
+        CardsClickedDirectly++;
+        Refs.CardManager.gameObject.Invoke("DealCardsToPlayer");
+        Frames(3);
+    }
+
+    /// <summary>Taps that could not be clicked for want of a drawn card or stock button.</summary>
+    public int CardsClickedDirectly { get; private set; }
+
     private void Push(bool down, float x, float y)
     {
         SDL_Event ev = default;

@@ -30,7 +30,7 @@ public sealed class GameFlowWindowTests : IDisposable
     private static int Brightness((byte r, byte g, byte b) c) => c.r + c.g + c.b;
 
     [Fact]
-    public void Title_play_settings_quit_title_and_a_restart_keeps_statistics_and_settings()
+    public void Title_settings_a_seeded_game_to_its_end_by_clicks_the_title_and_a_restart_that_keeps_statistics_and_settings()
     {
         var kept = new Dictionary<string, string>();
         string bestScoreShown;
@@ -38,7 +38,7 @@ public sealed class GameFlowWindowTests : IDisposable
         {
             Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title");
             w.Frames(5);
-            var title = w.Shot("title");
+            var title = w.Shot("title_en");
             Assert.Equal((720, 1280), (title.Width, title.Height));
             // The title's green background, not the black of an empty frame.
             var bg = w.Pixel(title, new Vector3(-300, 450, 0));
@@ -48,40 +48,49 @@ public sealed class GameFlowWindowTests : IDisposable
             w.AssertTexts("title");
             Assert.Equal("Play", Caption(w, "PlayCaption"));
 
-            w.Click("Title/Buttons/Play");
-            Assert.False(w.S.TitleObject!.activeSelf);
-            Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the deal did not finish");
-            Assert.Equal(CGameManager._State.Ingame, w.Refs.GameManager.GetState());
-            var table = w.Shot("table");
-            w.AssertTexts("table");
-            var tableGround = w.Pixel(table, new Vector3(0, -560, 0));
-
-            w.Click("InformationOutline/SettingsButton");
+            // Settings from the title: draw one, no card animations (a quick game), no tilt, French.
+            w.Click("Title/Buttons/Settings");
             Assert.True(w.FramesUntil(() => w.Showing("settings"), 10), "settings did not open");
+            w.Frames(3);
+            var settings = w.Shot("settings_en");
+            w.AssertTexts("settings");
+            AssertDialogDrawn(w, settings, bg, new Vector3(-300, 0, 0));
             w.Click("Dialog_settings/Box/Draw1");
             Assert.Equal("1", w.Prefs.GetString("cardsToDeal"));
+            w.Click("Dialog_settings/Box/Animations");
+            Assert.Equal("0", w.Prefs.GetString("showCardAnimations"));
             w.Click("Dialog_settings/Box/Tilt");
             Assert.Equal("0", w.Prefs.GetString("cardRotation"));
             w.Click("Dialog_settings/Box/Language");
             Assert.Equal("fr_FR", w.Prefs.GetString("localizationId"));
             w.Frames(3);
-            var settings = w.Shot("settings_fr");
-            w.AssertTexts("settings");
+            w.Shot("settings_fr");
+            w.AssertTexts("settings in French");
             Assert.Equal("Français", Caption(w, "LanguageName"));
-            AssertDialogDrawn(w, settings, tableGround, new Vector3(-300, 0, 0));
             w.Click("Dialog_settings/Box/Close");
             Assert.False(w.Showing("settings"));
-
-            w.Click("InformationOutline/QuitButton");
-            Assert.True(w.FramesUntil(() => w.Showing("quit"), 10), "the quit question did not open");
-            var quit = w.Shot("quit_fr");
-            w.AssertTexts("quit");
-            AssertDialogDrawn(w, quit, tableGround, new Vector3(-280, 0, 0));
-            w.Click("Dialog_quit/Box/Yes");
-            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject.activeSelf, 30), "no title after quitting");
-            w.Shot("title_fr");
-            w.AssertTexts("title again");
             Assert.Equal("Jouer", Caption(w, "PlayCaption"));
+
+            w.Click("Title/Buttons/Play");
+            Assert.False(w.S.TitleObject!.activeSelf);
+            Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the deal did not finish");
+            Assert.Equal(CGameManager._State.Ingame, w.Refs.GameManager.GetState());
+            w.Frames(3);
+            w.Shot("table_fr");
+            w.AssertTexts("table");
+
+            string end = PlayToTheEnd(w);
+            w.Frames(10);
+            var endShot = w.Shot(end + "_fr");
+            w.AssertTexts("the " + end + " dialog");
+            AssertDialogDrawn(w, endShot, null, new Vector3(-290, 0, 0));
+            Assert.Equal("1", w.Prefs.GetString(end == "completed" ? "gameswon" : "gameslost"));
+            w.Click("Dialog_" + end + "/Box/Menu");
+            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject.activeSelf, 30), "no title after the game");
+            Assert.False(w.Showing(end));
+            w.Frames(3);
+            w.Shot("title_fr");
+            w.AssertTexts("title after the game");
             Assert.Equal("1", w.Prefs.GetString("gamesplayed"));
 
             foreach (var k in KeptKeys) kept[k] = w.Prefs.GetString(k);
@@ -105,13 +114,15 @@ public sealed class GameFlowWindowTests : IDisposable
             w.Frames(3);
             w.Shot("stats_restart");
             w.AssertTexts("statistics after the restart");
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
             Assert.Equal(kept["gamesplayed"], w.S.Stats!.m_PlayedValue!.m_Settings.m_UnmodifiedText);
-            // Lost is played minus won here: the quit game counts.
-            int lost = int.Parse(kept["gamesplayed"], System.Globalization.CultureInfo.InvariantCulture) - int.Parse(kept["gameswon"], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Equal(lost.ToString(System.Globalization.CultureInfo.InvariantCulture), w.S.Stats.m_LostValue!.m_Settings.m_UnmodifiedText);
+            Assert.Equal(kept["gameswon"], w.S.Stats.m_WonValue!.m_Settings.m_UnmodifiedText);
+            // Lost is played minus won here.
+            Assert.Equal((int.Parse(kept["gamesplayed"], inv) - int.Parse(kept["gameswon"], inv)).ToString(inv), w.S.Stats.m_LostValue!.m_Settings.m_UnmodifiedText);
             w.Click("Dialog_stats/Box/Close");
             Assert.True(w.FramesUntil(() => !w.Showing("stats"), 10), "statistics did not close");
-            Assert.True(w.S.TitleObject!.activeSelf, "the title went with the statistics; state " + w.Refs.GameManager.GetState() + ", buttons " + w.Find("Title/Buttons")?.ActiveInHierarchy);
+            // The press on the close button must not also press the play button behind it.
+            Assert.True(w.S.TitleObject!.activeSelf, "the close button's press started a game; state " + w.Refs.GameManager.GetState());
 
             w.Click("Title/Buttons/Settings");
             Assert.True(w.FramesUntil(() => w.Showing("settings"), 10), "settings did not open");
@@ -119,8 +130,60 @@ public sealed class GameFlowWindowTests : IDisposable
             w.AssertTexts("settings after the restart");
             Assert.True(w.S.Settings!.m_CardsToDealRadio!.m_CheckBoxArray[0].m_Tick!.activeSelf, "draw one is not ticked");
             Assert.False(w.S.Settings.m_CardRotationCheckBox!.m_Tick!.activeSelf, "tilt is still ticked");
+            Assert.False(w.S.Settings.m_ShowInitialDealCheckBox!.m_Tick!.activeSelf, "card animations are still ticked");
             Assert.Equal("Français", Caption(w, "LanguageName"));
+            w.Click("Dialog_settings/Box/Close");
+
+            // A second game, left through the quit question.
+            w.Click("Title/Buttons/Play");
+            Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the second deal did not finish");
+            Assert.Equal(1, w.Refs.Rules.m_CardsToDraw);
+            w.Click("InformationOutline/QuitButton");
+            Assert.True(w.FramesUntil(() => w.Showing("quit"), 10), "the quit question did not open");
+            w.Frames(3);
+            var quit = w.Shot("quit_fr");
+            w.AssertTexts("quit");
+            AssertDialogDrawn(w, quit, null, new Vector3(-280, 0, 0));
+            w.Click("Dialog_quit/Box/Yes");
+            Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject.activeSelf, 30), "no title after quitting");
+            w.AssertTexts("title after quitting");
+            Assert.Equal("2", w.Prefs.GetString("gamesplayed"));
         }
+    }
+
+    /// <summary>Plays the dealt game with the simple policy, by clicks, until its end dialog shows; returns that dialog's name.</summary>
+    private static string PlayToTheEnd(GameFlowWindow w)
+    {
+        var policy = new GameFlowPolicy();
+        var players = w.Refs.CardManager.m_Players;
+        for (int tap = 0; tap < 400; tap++)
+        {
+            if (w.Showing("nomovesleft")) return "nomovesleft";
+            if (w.Showing("completed")) return "completed";
+            if (w.Refs.CardManager.m_State == CCardManager._State.GameOver)
+            {
+                Assert.True(w.FramesUntil(() => w.Showing("nomovesleft") || w.Showing("completed"), 300), "the game ended without its dialog");
+                continue;
+            }
+            var card = policy.Next(players);
+            int moves = w.Refs.Hud.Moves, stock = players[CSolitaire.StockHand].m_Cards.Count, waste = players[CSolitaire.WasteHand].m_Cards.Count;
+            if (card != null)
+            {
+                int from = GameFlowPolicy.HandOf(players, card);
+                w.ClickCard(card);
+                w.Settle();
+                Assert.True(GameFlowPolicy.HandOf(players, card) != from, "tap " + tap + ": the click on " + card + " moved nothing");
+            }
+            else
+            {
+                w.ClickStock();
+                w.Settle();
+                Assert.True(players[CSolitaire.StockHand].m_Cards.Count != stock || players[CSolitaire.WasteHand].m_Cards.Count != waste
+                    || w.Refs.CardManager.m_State == CCardManager._State.GameOver, "tap " + tap + ": the stock click dealt nothing");
+            }
+        }
+        Assert.Fail("no end after 400 taps");
+        return "";
     }
 
     private static string Caption(GameFlowWindow w, string name)
@@ -132,13 +195,15 @@ public sealed class GameFlowWindowTests : IDisposable
         return "<" + name + " not showing>";
     }
 
-    /// <summary>The shade darkens the table round the dialog (where the table is not black), and the light frame shows at <paramref name="onFrame"/>.</summary>
-    private static void AssertDialogDrawn(GameFlowWindow w, RgbaImage img, (byte r, byte g, byte b) tableGround, Vector3 onFrame)
+    /// <summary>
+    /// The light frame shows at <paramref name="onFrame"/>, and, over a known <paramref name="ground"/>, the shade darkens it
+    /// below the dialog.
+    /// </summary>
+    private static void AssertDialogDrawn(GameFlowWindow w, RgbaImage img, (byte r, byte g, byte b)? ground, Vector3 onFrame)
     {
-        var shaded = w.Pixel(img, new Vector3(0, -620, 0));
-        if (Brightness(tableGround) > 60) Assert.True(Brightness(shaded) < Brightness(tableGround) - 30, "no shade: " + shaded + " over " + tableGround);
-        else Assert.True(Brightness(shaded) <= Brightness(tableGround) + 3, "the shade lightens: " + shaded + " over " + tableGround);
+        var shaded = w.Pixel(img, new Vector3(-300, -600, 0));
+        if (ground != null) Assert.True(Brightness(shaded) < Brightness(ground.Value) - 30, "no shade: " + shaded + " over " + ground);
         var frame = w.Pixel(img, onFrame);
-        Assert.True(Brightness(frame) > Brightness(tableGround) + 150, "no frame: " + frame);
+        Assert.True(Brightness(frame) > Brightness(shaded) + 300, "no frame: " + frame + " beside " + shaded);
     }
 }
