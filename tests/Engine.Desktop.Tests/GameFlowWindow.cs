@@ -174,6 +174,42 @@ public sealed unsafe class GameFlowWindow : IDisposable
         Assert.True(SDL_PushEvent(&ev), SDL_GetError());
     }
 
+    /// <summary>Plays the dealt game with the simple policy, by clicks, until its end dialog shows; returns that dialog's name.</summary>
+    public string PlayToTheEnd(int maxTaps = 400, int shotAfterTaps = -1, string? shotName = null)
+    {
+        var policy = new GameFlowPolicy();
+        var players = Refs.CardManager.m_Players;
+        for (int tap = 0; tap < maxTaps; tap++)
+        {
+            if (Showing("nomovesleft")) return "nomovesleft";
+            if (Showing("completed")) return "completed";
+            if (Refs.CardManager.m_State == CCardManager._State.GameOver)
+            {
+                Assert.True(FramesUntil(() => Showing("nomovesleft") || Showing("completed"), 300), "the game ended without its dialog");
+                continue;
+            }
+            if (tap == shotAfterTaps && shotName != null) Shot(shotName);
+            var card = policy.Next(players);
+            int moves = Refs.Hud.Moves, stock = players[CSolitaire.StockHand].m_Cards.Count, waste = players[CSolitaire.WasteHand].m_Cards.Count;
+            if (card != null)
+            {
+                int from = GameFlowPolicy.HandOf(players, card);
+                ClickCard(card);
+                Settle();
+                Assert.True(GameFlowPolicy.HandOf(players, card) != from, "tap " + tap + ": the click on " + card + " moved nothing");
+            }
+            else
+            {
+                ClickStock();
+                Settle();
+                Assert.True(players[CSolitaire.StockHand].m_Cards.Count != stock || players[CSolitaire.WasteHand].m_Cards.Count != waste
+                    || Refs.CardManager.m_State == CCardManager._State.GameOver, "tap " + tap + ": the stock click dealt nothing");
+            }
+        }
+        Assert.Fail("no end after " + maxTaps + " taps");
+        return "";
+    }
+
     /// <summary>The frame as drawn, saved as <paramref name="name"/>.png under the data folder's "screens".</summary>
     public RgbaImage Shot(string name)
     {

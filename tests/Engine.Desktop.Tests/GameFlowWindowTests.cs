@@ -79,7 +79,7 @@ public sealed class GameFlowWindowTests : IDisposable
             w.Shot("table_fr");
             w.AssertTexts("table");
 
-            string end = PlayToTheEnd(w);
+            string end = w.PlayToTheEnd();
             w.Frames(10);
             var endShot = w.Shot(end + "_fr");
             w.AssertTexts("the " + end + " dialog");
@@ -149,41 +149,6 @@ public sealed class GameFlowWindowTests : IDisposable
             w.AssertTexts("title after quitting");
             Assert.Equal("2", w.Prefs.GetString("gamesplayed"));
         }
-    }
-
-    /// <summary>Plays the dealt game with the simple policy, by clicks, until its end dialog shows; returns that dialog's name.</summary>
-    private static string PlayToTheEnd(GameFlowWindow w)
-    {
-        var policy = new GameFlowPolicy();
-        var players = w.Refs.CardManager.m_Players;
-        for (int tap = 0; tap < 400; tap++)
-        {
-            if (w.Showing("nomovesleft")) return "nomovesleft";
-            if (w.Showing("completed")) return "completed";
-            if (w.Refs.CardManager.m_State == CCardManager._State.GameOver)
-            {
-                Assert.True(w.FramesUntil(() => w.Showing("nomovesleft") || w.Showing("completed"), 300), "the game ended without its dialog");
-                continue;
-            }
-            var card = policy.Next(players);
-            int moves = w.Refs.Hud.Moves, stock = players[CSolitaire.StockHand].m_Cards.Count, waste = players[CSolitaire.WasteHand].m_Cards.Count;
-            if (card != null)
-            {
-                int from = GameFlowPolicy.HandOf(players, card);
-                w.ClickCard(card);
-                w.Settle();
-                Assert.True(GameFlowPolicy.HandOf(players, card) != from, "tap " + tap + ": the click on " + card + " moved nothing");
-            }
-            else
-            {
-                w.ClickStock();
-                w.Settle();
-                Assert.True(players[CSolitaire.StockHand].m_Cards.Count != stock || players[CSolitaire.WasteHand].m_Cards.Count != waste
-                    || w.Refs.CardManager.m_State == CCardManager._State.GameOver, "tap " + tap + ": the stock click dealt nothing");
-            }
-        }
-        Assert.Fail("no end after 400 taps");
-        return "";
     }
 
     private static string Caption(GameFlowWindow w, string name)
