@@ -10,11 +10,11 @@ public static class InformationDialogArea
         var scene = refs.Scene;
         var panel = DialogParts.Build(scene, refs.Screens, "information", new Vector2(660, 1060), "help_title");
         string[] ids = { "help_goal", "help_columns", "help_stock", "help_move", "help_score" };
-        float y = 360;
+        float y = 380;
         foreach (var id in ids)
         {
             DialogParts.Text(scene, panel, id, new Vector2(0, y), "@" + id, UiParts.Font24, enums._Alignment.CENTER, DialogParts.HelpWrapWidth);
-            y -= 150;
+            y -= 165;
         }
         DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
         refs.Information = panel.Root.AddComponent<CInformationDialog>();

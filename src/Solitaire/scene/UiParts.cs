@@ -36,7 +36,8 @@ public static class UiParts
             t.m_Settings.m_UnmodifiedText = text;
             t.m_Settings.m_Alignment = align;
             t.m_Settings.m_MaxWordWrapWidth = wrapWidth;
-            if (wrapWidth > 0) t.m_Settings.m_LetterSpacing = new Vector2(-1f, -38f);
+            // Wrapped lines a quarter of the size apart.
+            if (wrapWidth > 0) t.m_Settings.m_LetterSpacing = new Vector2(-1f, -MathF.Round(1.25f * FontSize(font)));
             // A space advances by this plus 3 whatever the font's size: about a third of the size, as the font's own space.
             t.m_Settings.m_SpaceMultiplier = MathF.Round(0.3f * FontSize(font)) - 3f;
             t.SetColour(colour ?? TextColour);
