@@ -9,7 +9,7 @@ namespace Solitaire.Tests.Locale;
 /// <item>A text's rectangle is the union of its laid-out glyphs (its own font, wrap width, line step and scale) in world units.</item>
 /// <item>Its box is the sprite it is a child of (a button's caption), else the front-most sprite of its screen that lies behind
 /// it and under its position (a dialog's frame, the HUD bar, the title's background). The text stays inside the box, and
-/// keeps a margin from its left and right edges: 8 units in a button, the nine-slice corner less 8 on a sliced image, 16 on
+/// keeps a margin from its left and right edges: in a button its nine-slice corner (at least 8), the nine-slice corner less 8 on a sliced image, 16 on
 /// a full-screen background.</item>
 /// <item>A text that scales to fit must keep at least <see cref="MinFitScale"/> of its size; a text of several lines needs a line
 /// step of at least 80% of its font size.</item>
@@ -127,7 +127,7 @@ internal sealed class SceneTextBoxes
         for (var t = label.transform.parent; t != null; t = t.parent)
         {
             var own = t.gameObject.GetComponent<CSprite>();
-            if (own != null) return (own, 8f);
+            if (own != null) return (own, MathF.Max(8f, own.m_Misc.m_SliceCornerSize));
         }
         var group = GroupOf(label.gameObject);
         var p = label.transform.position;
