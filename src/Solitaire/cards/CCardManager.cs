@@ -10,8 +10,22 @@ public partial class CCardManager : CSingleton<CCardManager>
         InGame = 14, None = 99,
     }
 
+    public enum _Suits { Hearts = 0, Diamonds = 1, Clubs = 2, Spades = 3, Joker = 4 }
+    public enum _CardStyle { SingleLayerCard = 0, MultiLayerCard = 1 }
+
+    /// <summary>(Filled in with its subsystem.)</summary>
+    public class CCard
+    {
+        public _Suits m_Suit;
+        public int m_ActualValue;
+        public bool m_FaceUp;
+        public bool m_Animating;
+    }
+
     public _State m_State;
     public _State m_SubState;
 
     public void HideCards() { }
+    public void Clicked(CCardComp view) { }
+    public void FinishedMovingCardAfterClick() { }
 }
