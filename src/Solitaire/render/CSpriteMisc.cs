@@ -1,7 +1,8 @@
 namespace Solitaire;
 
 /// <summary>(Filled in with its subsystem.)</summary>
-public sealed class CSpriteMisc
+public class CSpriteMisc
 {
+    /// <summary>The image name on the atlases.</summary>
     public string m_Filename = "";
 }
