@@ -11,4 +11,6 @@ public class CFontManager : Component
 
     /// <summary>Regenerates every bitmap text in the scene.</summary>
     public void RefreshSceneObjects() { }
+
+    public void ScanAndBuild(string _arguments) { }
 }

@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>A text file of the read-only data folder, named by its path there, or text handed over directly.</summary>
+public sealed class CTextResource
+{
+    public string name = "";
+    public string? text;
+
+    public CTextResource() { }
+    public CTextResource(string path) => name = path;
+    public static CTextResource FromText(string name, string text) => new() { name = name, text = text };
+
+    /// <summary>The text, read on first use; null when the file is missing or its path leaves the folder.</summary>
+    public string? Read(DataFolders folders) => text ??= folders.ReadAssetText(name);
+}
