@@ -154,8 +154,8 @@ public class CCardComp : Component
     }
 
     /// <summary>
-    /// Upright, or with "cardRotation" "1" a fresh tilt of −2 to 2 degrees. The sprites are rebuilt when the
-    /// mesh rotation they keep no longer matches, so switching the tilt off really straightens the card.
+    /// Upright, or with "cardRotation" "1" a fresh tilt of −2 to 2 degrees. Upright also drops the mesh rotation a
+    /// sprite kept from a generation while the card was tilted, so switching the tilt off really straightens it.
     /// </summary>
     public void UpdateRotation()
     {
@@ -165,9 +165,12 @@ public class CCardComp : Component
             float degrees = Scene.Random.Range(-2f, 2f);
             transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
         }
-        else transform.rotation = Quaternion.Identity;
-        MatchTilt(m_Background);
-        MatchTilt(m_Reverse);
+        else
+        {
+            transform.rotation = Quaternion.Identity;
+            ClearTilt(m_Background);
+            ClearTilt(m_Reverse);
+        }
     }
 
     public void AnimStarted()
@@ -212,11 +215,10 @@ public class CCardComp : Component
         sprite.UpdateResource(image);
     }
 
-    private static void MatchTilt(CSprite? sprite)
+    private static void ClearTilt(CSprite? sprite)
     {
-        if (sprite == null || sprite.m_InternalQuadData.m_Quads.Count == 0) return;
-        float a = sprite.transform.eulerAngles.Z;
-        float expected = a > 0 ? 360f - a : 0f;
-        if (MathF.Abs(sprite.m_InternalQuadData.m_RotationOffset - expected) > 1e-3f) sprite.Generate(false, true);
+        if (sprite == null || sprite.m_InternalQuadData.m_RotationOffset == 0) return;
+        sprite.m_InternalQuadData.m_RotationOffset = 0;
+        sprite.Generate(false, true);
     }
 }
