@@ -15,12 +15,14 @@ public sealed class CommandLine
         "  --frames N          run N frames, then exit cleanly\n" +
         "  --screenshot FILE   save the last frame as a PNG at the design size on exit\n" +
         "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
+        "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
     public bool FixedStep { get; private set; }
+    public bool TestScene { get; private set; }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
@@ -45,6 +47,7 @@ public sealed class CommandLine
             {
                 case "--help": case "-h": c.Help = true; break;
                 case "--fixed-step": c.FixedStep = true; break;
+                case "--test-scene": c.TestScene = true; break;
                 case "--data-dir":
                     c.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }

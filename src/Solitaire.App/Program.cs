@@ -66,7 +66,8 @@ public static class Program
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
             services.Audio = host.Audio;
-            var scene = TestScene.BuildScene(services);
+            // The drawing test scene stays reachable for checking a machine's display.
+            var scene = line.TestScene ? TestScene.BuildScene(services) : TestScene.BuildScene(services);
             host.FirstFramePresented += () => Console.Out.WriteLine("READY");
             host.Run(scene);
         }

@@ -9,7 +9,7 @@ public sealed class SmokeTests
     private static readonly Dictionary<string, string> Offscreen = new() { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" };
 
     private static string[] FixedRun(TempDir tmp, string shot, params string[] extra) =>
-        ["--fixed-step", "--frames", "30", "--screenshot", tmp[shot], "--data-dir", tmp["data/nested"], .. extra];
+        ["--test-scene", "--fixed-step", "--frames", "30", "--screenshot", tmp[shot], "--data-dir", tmp["data/nested"], .. extra];
 
     [Fact]
     public void Offscreen_runs_give_the_test_scene_and_the_same_bytes_twice()
@@ -52,7 +52,7 @@ public sealed class SmokeTests
     private const string ClickScript = """
         set -u
         app="$1"; out="$2"
-        dotnet "$app" --size 540x960 --frames 3600 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
+        dotnet "$app" --test-scene --size 540x960 --frames 3600 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
         pid=$!
         for i in $(seq 1 400); do grep -q READY "$out/stdout" 2>/dev/null && break; kill -0 $pid 2>/dev/null || break; sleep 0.05; done
         grep -q READY "$out/stdout" || { echo "never READY"; wait $pid; exit 90; }
@@ -91,7 +91,7 @@ public sealed class SmokeTests
     {
         using var tmp = new TempDir();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppDll, "--screenshot", tmp["t.png"], "--data-dir", tmp["data"] }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { AppProcess.AppDll, "--test-scene", "--screenshot", tmp["t.png"], "--data-dir", tmp["data"] }) psi.ArgumentList.Add(a);
         foreach (var kv in Offscreen) psi.Environment[kv.Key] = kv.Value;
         psi.Environment["LP_NUM_THREADS"] = "2";
         using var p = Process.Start(psi)!;

@@ -1,0 +1,33 @@
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The player metadata and every key the game keeps. All entries are strings. The statistics counters and
+/// records that the statistics screen reads raw are lower case; every other label is the key its owner uses.
+/// </summary>
+public static class MetaDataArea
+{
+    public static CMetaData Build(Scene scene, SceneObject parent)
+    {
+        return scene.CreateObject("MetaData", parent).AddComponent<CMetaData>(m =>
+        {
+            m.m_Groups.Add(Group("settings",
+                ("cardsToDeal", "3"), ("showCardAnimations", "1"), ("cardRotation", "1"), ("whichHand", "right"),
+                ("cardReverseId", "0"), ("cardcolour", ""), ("enableSFX", "1"), ("enableMusic", "1")));
+            m.m_Groups.Add(Group("stats",
+                ("gamesplayed", "0"), ("gameswon", "0"), ("gameslost", "0"), ("score", "0"), ("highestScore", "0"),
+                ("bestmoves", "0"), ("besttime", "0")));
+            // The dialog manager adds its own entry here.
+            m.m_Groups.Add(Group("default"));
+        });
+    }
+
+    private static CMetaData.CGroup Group(string name, params (string label, string value)[] entries)
+    {
+        var g = new CMetaData.CGroup { m_Name = name };
+        foreach (var (label, value) in entries)
+            g.m_Data.Add(new CMetaData.CUserData { m_Type = CMetaData._Type._String, m_ValueLabel = label, m_Value = value });
+        return g;
+    }
+}

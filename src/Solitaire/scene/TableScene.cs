@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>What tests, benchmarks and the window need to reach in a built table scene.</summary>
+public sealed record TableSceneRefs(
+    Scene Scene, Game Game, CGameManager GameManager, CMetaData MetaData, CCardManager CardManager, CSolitaire Rules,
+    CHud Hud, CGenericClickList CardClicks, PoolManager.CPoolManager Pool, CAtlasManager Atlas, TableVisualsArea.Parts Visuals)
+{
+    /// <summary>What the title's play button does: clears the table, resets the HUD and starts the shuffle and deal.</summary>
+    public void StartGame()
+    {
+        CardManager.ResetCards("");
+        Pool.HideAll(CCardManager.CardPoolGroup);
+        Hud.Reset();
+        GameManager.SetState("Ingame");
+        CardManager.SetState("ShuffleAndDeal");
+    }
+}
+
+/// <summary>Builds the table scene: root, atlases, metadata, card table, table visuals and HUD, one area per file.</summary>
+public static class TableScene
+{
+    public static TableSceneRefs Build(Scene scene)
+    {
+        var game = RootArea.Build(scene, out var gameManager);
+        var atlas = AssetsArea.Build(scene, game.gameObject);
+        var meta = MetaDataArea.Build(scene, game.gameObject);
+        var table = CardTableArea.Build(scene, game.gameObject);
+        var visuals = TableVisualsArea.Build(scene, game.gameObject, table.CardManager);
+        var hud = HudArea.Build(scene, game.gameObject);
+        // Cards first: a click on the stock also reaches its face-down top card, which ignores it.
+        game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
+        game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
+        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals);
+    }
+
+    /// <summary>Forgets the global instances of an earlier scene in the same process.</summary>
+    public static void ClearInstances()
+    {
+        Game.ClearInstance();
+        CMetaData.ClearInstance();
+        CCardManager.Instance = null;
+        CHud.Instance = null;
+        CGameManager.Instance = null;
+        CAudioLibrary.Instance = null;
+        CAtlasManager.Instance = null;
+        CAssetBundleManager.Instance = null;
+        // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.
+        PoolManager.CPoolManager.ClearInstance();
+        CGame_Controller.ClearInstance();
+    }
+}

@@ -1,0 +1,64 @@
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>The running score, move count and clock of the game in play.</summary>
+public class CHud : CSingleton<CHud>
+{
+    public CBaseBitmapFont? m_ScoreLabel;
+    public CBaseBitmapFont? m_MovesLabel;
+    public CBaseBitmapFont? m_CurrentTime;
+
+    private int m_Moves;
+    private int m_Score;
+    private float m_InGameTime;
+    private int m_ShownSeconds = -1;
+
+    public int Moves => m_Moves;
+    public int Score => m_Score;
+    public float InGameTime => m_InGameTime;
+
+    public void AddToScore(int value, bool setValue = false)
+    {
+        m_Score = setValue ? value : m_Score + value;
+        m_ScoreLabel?.SetText(m_Score.ToString("000000", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void AddToMoves(int value, bool setValue = false)
+    {
+        m_Moves = setValue ? value : m_Moves + value;
+        m_MovesLabel?.SetText(m_Moves.ToString("0000", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void Reset()
+    {
+        m_InGameTime = 0;
+        AddToMoves(0, true);
+        AddToScore(0, true);
+        m_ShownSeconds = 0;
+        m_CurrentTime?.SetText("00:00");
+    }
+
+    protected override void OnFixedTick()
+    {
+        if (CGameManager.Instance?.GetState() == CGameManager._State.Ingame) UpdateTimer();
+    }
+
+    public void UpdateTimer()
+    {
+        m_InGameTime += Scene.Time.fixedDeltaTime;
+        int seconds = (int)m_InGameTime;
+        // The label changes once a second, so the text is only built then.
+        if (m_CurrentTime == null || seconds == m_ShownSeconds) return;
+        m_ShownSeconds = seconds;
+        m_CurrentTime.SetText(ClockText(m_InGameTime));
+    }
+
+    /// <summary>Whole minutes and the seconds within the minute, at least two digits each: 187.9 s is "03:07".</summary>
+    public static string ClockText(float seconds)
+    {
+        int whole = (int)seconds;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return (whole / 60).ToString("00", inv) + ":" + (whole % 60).ToString("00", inv);
+    }
+}
