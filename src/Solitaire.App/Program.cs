@@ -67,10 +67,29 @@ public static class Program
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
             services.Audio = host.Audio;
             // The drawing test scene stays reachable for checking a machine's display.
-            var scene = line.TestScene ? TestScene.BuildScene(services) : TestScene.BuildScene(services);
-            host.FirstFramePresented += () => Console.Out.WriteLine("READY");
-            host.Run(scene);
+            if (line.TestScene)
+            {
+                var scene = TestScene.BuildScene(services);
+                host.FirstFramePresented += () => Console.Out.WriteLine("READY");
+                host.Run(scene);
+            }
+            else RunGame(host, services);
         }
         return 0;
+    }
+
+    /// <summary>Runs the game; says "READY" once the opening deal has landed and the cards take clicks.</summary>
+    private static void RunGame(DesktopHost host, EngineServices services)
+    {
+        var refs = GameScene.BuildScene(services);
+        bool ready = false;
+        while (host.RunFrame(refs.Scene))
+        {
+            if (ready || !GameScene.IsReadyForClicks(refs)) continue;
+            ready = true;
+            Console.Out.WriteLine("READY");
+            Console.Out.Flush();
+        }
+        host.Finish(refs.Scene);
     }
 }
