@@ -7,6 +7,9 @@ public sealed record TableSceneRefs(
     Scene Scene, Game Game, CGameManager GameManager, CMetaData MetaData, CCardManager CardManager, CSolitaire Rules,
     CHud Hud, CGenericClickList CardClicks, PoolManager.CPoolManager Pool, CAtlasManager Atlas, TableVisualsArea.Parts Visuals)
 {
+    /// <summary>The HUD's visible side, the title, the dialogs and the keys.</summary>
+    public ScreenRefs Screens { get; init; } = null!;
+
     /// <summary>What the title's play button does: clears the table, resets the HUD and starts the shuffle and deal.</summary>
     public void StartGame()
     {
@@ -32,7 +35,8 @@ public static class TableScene
         // Cards first: a click on the stock also reaches its face-down top card, which ignores it.
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
         game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
-        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals);
+        var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
+        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 
     /// <summary>Forgets the global instances of an earlier scene in the same process.</summary>
@@ -44,6 +48,9 @@ public static class TableScene
         CHud.Instance = null;
         CGameManager.Instance = null;
         CAudioLibrary.Instance = null;
+        CSettingsDialog.Instance = null;
+        CLocalization.Instance = null;
+        CFontManager.Instance = null;
         CAtlasManager.Instance = null;
         CAssetBundleManager.Instance = null;
         // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.

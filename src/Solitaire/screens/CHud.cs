@@ -3,7 +3,7 @@ using Engine;
 namespace Solitaire;
 
 /// <summary>The running score, move count and clock of the game in play.</summary>
-public class CHud : CSingleton<CHud>
+public partial class CHud : CSingleton<CHud>
 {
     public CBaseBitmapFont? m_ScoreLabel;
     public CBaseBitmapFont? m_MovesLabel;
@@ -11,12 +11,13 @@ public class CHud : CSingleton<CHud>
 
     private int m_Moves;
     private int m_Score;
-    private float m_InGameTime;
+    // Summed in double: a float drifts by seconds over an hour of 1/60 s ticks (75 minutes read 74:53).
+    private double m_InGameTime;
     private int m_ShownSeconds = -1;
 
     public int Moves => m_Moves;
     public int Score => m_Score;
-    public float InGameTime => m_InGameTime;
+    public float InGameTime => (float)m_InGameTime;
 
     public void AddToScore(int value, bool setValue = false)
     {
@@ -41,6 +42,7 @@ public class CHud : CSingleton<CHud>
 
     protected override void OnFixedTick()
     {
+        ApplyStoredHandedness();
         if (CGameManager.Instance?.GetState() == CGameManager._State.Ingame) UpdateTimer();
     }
 
@@ -51,14 +53,9 @@ public class CHud : CSingleton<CHud>
         // The label changes once a second, so the text is only built then.
         if (m_CurrentTime == null || seconds == m_ShownSeconds) return;
         m_ShownSeconds = seconds;
-        m_CurrentTime.SetText(ClockText(m_InGameTime));
+        m_CurrentTime.SetText(ClockText((float)m_InGameTime));
     }
 
     /// <summary>Whole minutes and the seconds within the minute, at least two digits each: 187.9 s is "03:07".</summary>
-    public static string ClockText(float seconds)
-    {
-        int whole = (int)seconds;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return (whole / 60).ToString("00", inv) + ":" + (whole % 60).ToString("00", inv);
-    }
+    public static string ClockText(float seconds) => ScreenFormat.Clock(seconds);
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using MessageData = Solitaire.ComponentMessenger.MessageData;
+
+namespace Solitaire;
+
+/// <summary>
+/// What every dialog shares: an inactive panel in front of the table with a shade that takes every tap behind the frame,
+/// a framed box with a caption, its record in the dialog manager, and its buttons on the dialogs' click list
+/// ahead of the shade.
+/// </summary>
+public static class DialogParts
+{
+    /// <summary>Dialogs are drawn in front of the HUD and the title.</summary>
+    public const float DialogDepth = -300f;
+    /// <summary>Long enough that the click that opened a dialog cannot close it, short enough not to be felt.</summary>
+    public const float MinOpenTime = 0.3f;
+
+    public sealed record Panel(SceneObject Root, SceneObject Box, SceneObject Shade, List<SceneObject> Buttons);
+
+    public static Panel Build(Scene scene, SceneObject parent, string name, Vector2 size, string captionId)
+    {
+        var root = scene.CreateObject("Dialog_" + name, parent, active: false);
+        root.Transform.localPosition = new Vector3(0, 0, DialogDepth);
+        var shade = UiParts.Blocker(scene, root, "Shade", UiParts.ShadeColour, 0f);
+        var box = scene.CreateObject("Box", root);
+        box.Transform.localPosition = new Vector3(0, 0, -2f);
+        UiParts.Image(scene, box, "Frame", "dialog_frame.png", Vector2.Zero, size, 0f, 24f);
+        UiParts.Label(scene, box, "Caption", new Vector2(0, size.Y / 2 - 60), "@" + captionId, UiParts.Font48Bold, colour: UiParts.DialogTextColour);
+        UiParts.Switch(root);
+        return new Panel(root, box, shade.gameObject, new List<SceneObject>());
+    }
+
+    /// <summary>A button inside the box; it joins the dialogs' click list.</summary>
+    public static CSprite Button(Scene scene, Panel panel, string name, Vector2 at, string captionId, params MessageData[] onClick)
+    {
+        var b = UiParts.Button(scene, panel.Box, name, at, new Vector2(260, 72), "button.png", "@" + captionId, onClick);
+        panel.Buttons.Add(b.gameObject);
+        return b;
+    }
+
+    /// <summary>A caption on the left and its value on the right of one row.</summary>
+    public static CBaseBitmapFont Row(Scene scene, Panel panel, string name, float y, string captionId, float halfWidth = 230f)
+    {
+        Text(scene, panel, name + "Caption", new Vector2(-halfWidth, y), "@" + captionId, UiParts.Font32, enums._Alignment.LEFT);
+        return Text(scene, panel, name + "Value", new Vector2(halfWidth, y), "", UiParts.Font32Bold, enums._Alignment.RIGHT);
+    }
+
+    /// <summary>A text on the dialog's frame.</summary>
+    public static CBaseBitmapFont Text(Scene scene, Panel panel, string name, Vector2 at, string text, string font = UiParts.Font32,
+        enums._Alignment align = enums._Alignment.CENTER, float wrapWidth = 0f)
+        => UiParts.Label(scene, panel.Box, name, at, text, font, align, wrapWidth, -1f, UiParts.DialogTextColour);
+
+    /// <summary>
+    /// The dialog's record: its panel shows on show and hides on hide; <paramref name="state"/>, when given, is the game
+    /// manager's state while it is open (the clock stops outside play).
+    /// </summary>
+    public static CDialogMessages Record(ScreenRefs refs, string name, Panel panel, string state = "", string stateAfter = "")
+    {
+        var d = new CDialogMessages { m_Name = name, m_MinTimeBeforeCloseAllowed = MinOpenTime };
+        d.m_DialogObjects.Add(panel.Root);
+        if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, "SetState", state));
+        d.m_Hide.Add(UiParts.Hide(panel.Root));
+        if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, "SetState", stateAfter));
+        refs.Dialogs.m_DialogData.Add(d);
+        // Buttons first, then this dialog's shade, which stops the tap for everything listed after it.
+        foreach (var b in panel.Buttons) refs.DialogClicks.Add(b);
+        refs.DialogClicks.Add(panel.Shade);
+        return d;
+    }
+
+    public static MessageData Close(ScreenRefs refs) => UiParts.Call(refs.Dialogs, "HideDialog", "");
+
+    /// <summary>Leaving a finished game: its dialog closes and both state machines end; the title follows on the next tick.</summary>
+    public static MessageData[] LeaveGame(ScreenRefs refs, string dialog) => new[]
+    {
+        UiParts.Call(refs.GameManager, "QuitGame"),
+        UiParts.Call(refs.Dialogs, "HideDialogViaName", dialog),
+    };
+}

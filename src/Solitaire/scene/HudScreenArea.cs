@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The HUD's visible side: the top bar with score, moves and clock, the hand icon, the information, settings and quit
+/// buttons, and the outlines that carry the stock, waste and foundation anchors to either hand.
+/// </summary>
+public static class HudScreenArea
+{
+    public const float BarY = 604f;
+    public const float HudDepth = -100f;
+    /// <summary>Centre of the hand, information, settings and quit cluster for a right-handed player (mirrored for left).</summary>
+    public const float ClusterX = -256f;
+    private static float FoundationsX => TableLayout.Foundation(0).X + 1.5f * TableLayout.FoundationSpacing;
+
+    public static void Build(ScreenRefs refs)
+    {
+        var scene = refs.Scene;
+        var hud = refs.Hud;
+        var bar = scene.CreateObject("HudBar", hud.gameObject);
+        bar.Transform.position = new Vector3(0, BarY, HudDepth);
+        UiParts.Image(scene, bar, "Bar", "hud_bar.png", Vector2.Zero, new Vector2(720, 72), 1f, 8f);
+        UiParts.Label(scene, bar, "ScoreCaption", new Vector2(-105, 16), "@hud_score", UiParts.Font24);
+        UiParts.Label(scene, bar, "MovesCaption", new Vector2(0, 16), "@hud_moves", UiParts.Font24);
+        UiParts.Label(scene, bar, "TimeCaption", new Vector2(105, 16), "@hud_time", UiParts.Font24);
+        hud.m_ScoreLabel = UiParts.Label(scene, bar, "Score", new Vector2(-105, -14), ScreenFormat.Score(0), UiParts.Font24Bold);
+        hud.m_MovesLabel = UiParts.Label(scene, bar, "Moves", new Vector2(0, -14), ScreenFormat.Moves(0), UiParts.Font24Bold);
+        hud.m_CurrentTime = UiParts.Label(scene, bar, "Time", new Vector2(105, -14), ScreenFormat.Clock(0), UiParts.Font24Bold);
+
+        // The cluster is the information outline: the buttons ride with it to the other side.
+        var cluster = scene.CreateObject("InformationOutline", hud.gameObject);
+        cluster.Transform.position = new Vector3(ClusterX, BarY, HudDepth - 2f);
+        var size = new Vector2(44, 44);
+        hud.m_HandIcon = UiParts.Image(scene, cluster, "HandIcon", CHud.HandRightImage, new Vector2(-72, 0), size);
+        var info = UiParts.Button(scene, cluster, "InformationButton", new Vector2(-24, 0), size, "icon_information.png", "",
+            UiParts.Call(refs.Dialogs, "ShowDialog", "information"));
+        var settings = UiParts.Button(scene, cluster, "SettingsButton", new Vector2(24, 0), size, "icon_settings.png", "",
+            UiParts.Call(refs.Dialogs, "ShowDialog", "settings"));
+        var quit = UiParts.Button(scene, cluster, "QuitButton", new Vector2(72, 0), size, "icon_quit.png", "",
+            UiParts.Call(refs.Dialogs, "ShowDialog", "quit"));
+        quit.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "IsQuitButtonAllowed"));
+        info.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "IsQuitButtonAllowed"));
+        refs.HudClicks.Add(info.gameObject);
+        refs.HudClicks.Add(settings.gameObject);
+        refs.HudClicks.Add(quit.gameObject);
+        refs.HudQuitButton = quit.gameObject;
+        hud.m_InformationOutline = cluster;
+
+        // The card table's stock, waste and foundation anchors move with their outlines.
+        var players = refs.CardManager.m_Players;
+        hud.m_StockOutline = Outline(scene, hud.gameObject, "StockOutline", players.Count > 12 ? players[12] : null);
+        hud.m_WasteOutline = Outline(scene, hud.gameObject, "WasteOutline", players.Count > 11 ? players[11] : null);
+        var foundations = scene.CreateObject("FoundationsOutline", hud.gameObject);
+        foundations.Transform.position = new Vector3(FoundationsX, TableLayout.TopRowY, 0);
+        for (int f = 7; f <= 10 && f < players.Count; f++)
+            if (players[f].m_Positions.Count > 0) players[f].m_Positions[0].Transform.SetParent(foundations.Transform, true);
+        hud.m_FoundationsOutline = foundations;
+
+        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Right, 1f));
+        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Left, -1f));
+        // The metadata tells the HUD when "whichHand" changes.
+        refs.MetaData.m_OnDataUpdatedMessages.Add(UiParts.Call(hud, "UpdateUIAfterMetadataUpdate"));
+    }
+
+    private static SceneObject Outline(Scene scene, SceneObject parent, string name, CCardManager.CHand? hand)
+    {
+        var o = scene.CreateObject(name, parent);
+        if (hand == null || hand.m_Positions.Count == 0) return o;
+        var anchor = hand.m_Positions[0];
+        o.Transform.position = anchor.Transform.position;
+        anchor.Transform.SetParent(o.Transform, true);
+        return o;
+    }
+
+    /// <summary>Right-handed is the table as laid out; left-handed puts stock, waste and the buttons on the other side.</summary>
+    private static CHud.CHandedData Handed(Scene scene, SceneObject parent, CCardManager._Handed handed, float side)
+    {
+        var places = scene.CreateObject(handed + "Handed", parent);
+        SceneObject Place(string name, float x, float y, float z = 0f)
+        {
+            var o = scene.CreateObject(name, places);
+            o.Transform.position = new Vector3(x, y, z);
+            return o;
+        }
+        return new CHud.CHandedData
+        {
+            m_Handed = handed,
+            m_Stock = Place("Stock", side * TableLayout.Stock.X, TableLayout.TopRowY),
+            m_Waste = Place("Waste", side * TableLayout.Waste.X, TableLayout.TopRowY),
+            m_Information = Place("Information", side * ClusterX, BarY, HudDepth - 2f),
+            m_Foundations = Place("Foundations", side * FoundationsX, TableLayout.TopRowY),
+        };
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The "settings" dialog: cards to draw, hand, sound, card animations, card tilt, card back and language. The
+/// privacy (consent) button is built but stays hidden: the desktop has no consent flow.
+/// </summary>
+public static class SettingsDialogArea
+{
+    private const float Left = -250f;
+    private const float Right = 250f;
+
+    public static void Build(ScreenRefs refs)
+    {
+        var scene = refs.Scene;
+        var panel = DialogParts.Build(scene, refs.Screens, "settings", new Vector2(660, 1060), "title_settings");
+        var box = panel.Box;
+        CBaseBitmapFont Caption(string name, float y, string id)
+            => DialogParts.Text(scene, panel, name, new Vector2(Left, y), "@" + id, UiParts.Font32, enums._Alignment.LEFT);
+        var dialog = panel.Root.AddComponent<CSettingsDialog>();
+
+        // Cards to draw: two radio boxes, each a button for CardsToDeal.
+        Caption("DrawCaption", 360, "settings_draw");
+        var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(-60, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "1"));
+        DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(-30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
+        var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(120, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "3"));
+        DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(150, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
+        var drawRadio = scene.CreateObject("DrawChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { draw1, draw3 }));
+
+        // Hand: the icon shows the hand in force; a tap flips it.
+        var hand = UiParts.Button(scene, box, "Hand", new Vector2(Right - 24, 220), new Vector2(64, 64), CHud.HandRightImage, "",
+            UiParts.Call(refs.Hud, "FlipHandedness"), UiParts.Call(dialog, "ShowHand"));
+        panel.Buttons.Add(hand.gameObject);
+        var handCaption = DialogParts.Text(scene, panel, "HandCaption", new Vector2(Left, 220), "@settings_righthand", UiParts.Font32, enums._Alignment.LEFT);
+
+        // Sound.
+        Caption("SoundCaption", 130, "settings_sound");
+        var audio = UiParts.Button(scene, box, "Audio", new Vector2(Right - 24, 130), new Vector2(64, 64), CSettingsDialog.AudioOnImage, "",
+            UiParts.Call(dialog, "ModifyAudio"));
+        panel.Buttons.Add(audio.gameObject);
+
+        // The two check boxes keep their own keys; the tilt box re-tilts the cards when it changes.
+        Caption("AnimationsCaption", 40, "settings_animations");
+        var animations = UiParts.CheckBox(scene, box, "Animations", new Vector2(Right - 24, 40), "showCardAnimations", false, panel.Buttons);
+        Caption("TiltCaption", -50, "settings_tilt");
+        var tilt = UiParts.CheckBox(scene, box, "Tilt", new Vector2(Right - 24, -50), "cardRotation", false, panel.Buttons);
+        tilt.m_OnToggleMessages.Add(UiParts.Call(refs.Hud, "UpdateCardRotation"));
+
+        // Card back.
+        Caption("BackCaption", -140, "settings_cardback");
+        var red = UiParts.CheckBox(scene, box, "Red", new Vector2(-60, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "red"));
+        DialogParts.Text(scene, panel, "RedCaption", new Vector2(-30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
+        var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(120, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "blue"));
+        DialogParts.Text(scene, panel, "BlueCaption", new Vector2(150, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
+        var backRadio = scene.CreateObject("BackChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { red, blue }));
+
+        // Language: a tap moves to the next language of the table.
+        Caption("LanguageCaption", -290, "settings_language");
+        var language = UiParts.Button(scene, box, "Language", new Vector2(Right - 100, -290), new Vector2(220, 64), "button.png", "",
+            UiParts.Call(dialog, "NextLanguage"));
+        panel.Buttons.Add(language.gameObject);
+        var languageLabel = UiParts.Label(scene, language.gameObject, "LanguageName", Vector2.Zero, "@lang_en", UiParts.Font32Bold);
+
+        var consent = UiParts.Button(scene, box, "Privacy", new Vector2(0, -370), new Vector2(260, 64), "button.png", "@settings_privacy");
+        consent.gameObject.SetActive(false);
+        DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
+
+        dialog.m_HandIcon = hand;
+        dialog.m_HandLabel = handCaption;
+        dialog.m_AudioIcon = audio;
+        dialog.m_ShowInitialDealCheckBox = animations;
+        dialog.m_CardRotationCheckBox = tilt;
+        dialog.m_CardClickList = refs.CardClicks;
+        dialog.m_ConsentButton = consent.gameObject;
+        dialog.m_CardsToDealRadio = drawRadio;
+        dialog.m_CardBackRadio = backRadio;
+        dialog.m_LanguageLabel = languageLabel;
+        refs.Settings = dialog;
+        DialogParts.Record(refs, "settings", panel, "Settings");
+    }
+}

@@ -1,0 +1,104 @@
+using Engine;
+using MessageData = Solitaire.ComponentMessenger.MessageData;
+
+namespace Solitaire;
+
+/// <summary>
+/// The desktop keys. Escape closes the top dialog (through the dialog's own back operation where it has one), asks the
+/// quit question during play, and leaves the application from the title. F2 or Ctrl+N starts a new game from the title,
+/// or after a game, by leaving it first and starting once the title is back. Every key fires the same message lists
+/// the buttons fire, so a key can do nothing a button could not.
+/// </summary>
+public class CKeyboardShortcuts : Component
+{
+    /// <summary>What Escape does while a given dialog is on top (its no, close or exit button's list).</summary>
+    public class CDialogBack
+    {
+        public string m_DialogName = "";
+        public List<MessageData> m_OnBackMessages = new();
+    }
+
+    public bool m_IsEnabled = true;
+    public List<CDialogBack> m_DialogBackActions = new();
+    /// <summary>The HUD quit button's list.</summary>
+    public List<MessageData> m_OnQuitQuestionMessages = new();
+    /// <summary>The title's play button's list.</summary>
+    public List<MessageData> m_OnNewGameMessages = new();
+
+    private bool m_NewGamePending;
+
+    public bool NewGamePending => m_NewGamePending;
+
+    protected override void OnFrame()
+    {
+        if (!m_IsEnabled) return;
+        var input = Scene.Input;
+        if (input.GetKeyDown(Key.Escape)) Back();
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (input.GetKeyDown(Key.F2) || (ctrl && input.GetKeyDown(Key.N))) NewGame();
+        if (m_NewGamePending && OnTitle()) StartFromTitle();
+    }
+
+    /// <summary>Escape.</summary>
+    public void Back()
+    {
+        m_NewGamePending = false;
+        var dialogs = CDialogManager.Instance;
+        if (dialogs != null && dialogs.IsDialogOpen)
+        {
+            var top = dialogs.GetLastOpenDialog();
+            // A dialog still on its way in has no top entry yet: wait for it rather than guess.
+            if (top == null) return;
+            var back = FindBack(top.m_Name);
+            if (back != null) Util.ProcessMessages(ref back.m_OnBackMessages);
+            else dialogs.HideDialog("");
+            return;
+        }
+        var gm = CGameManager.Instance;
+        if (gm == null) return;
+        if (OnTitle()) Scene.App.Quit();
+        else if (gm.GetState() == CGameManager._State.Ingame) Util.ProcessMessages(ref m_OnQuitQuestionMessages);
+    }
+
+    /// <summary>F2 and Ctrl+N.</summary>
+    public void NewGame()
+    {
+        if (OnTitle())
+        {
+            StartFromTitle();
+            return;
+        }
+        var cards = CCardManager.Instance;
+        if (cards == null || cards.m_State != CCardManager._State.GameOver) return;
+        // After a game: leave it the way its result dialog's button does, then start once the title is back.
+        var dialogs = CDialogManager.Instance;
+        var top = dialogs?.GetLastOpenDialog();
+        var back = top != null ? FindBack(top.m_Name) : null;
+        if (back != null) Util.ProcessMessages(ref back.m_OnBackMessages);
+        else CGameManager.Instance?.QuitGame();
+        m_NewGamePending = true;
+    }
+
+    private void StartFromTitle()
+    {
+        m_NewGamePending = false;
+        Util.ProcessMessages(ref m_OnNewGameMessages);
+    }
+
+    /// <summary>The title shows, its state is in force and no dialog covers it.</summary>
+    private static bool OnTitle()
+    {
+        var gm = CGameManager.Instance;
+        if (gm == null || gm.GetState() != CGameManager._State.Title) return false;
+        if (gm.m_TitleObject != null && !gm.m_TitleObject.activeInHierarchy) return false;
+        var dialogs = CDialogManager.Instance;
+        return dialogs == null || !dialogs.IsDialogOpen;
+    }
+
+    private CDialogBack? FindBack(string name)
+    {
+        for (int i = 0; i < m_DialogBackActions.Count; i++)
+            if (string.Equals(m_DialogBackActions[i].m_DialogName, name, StringComparison.OrdinalIgnoreCase)) return m_DialogBackActions[i];
+        return null;
+    }
+}
