@@ -6,7 +6,8 @@ namespace Solitaire.App;
 /// <summary>The game's own scene for the window: the table with its cards, the root's services, and the desktop keys.</summary>
 public static class GameScene
 {
-    public static TableSceneRefs BuildScene(EngineServices services)
+    /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
+    public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
     {
         TableScene.ClearInstances();
         var scene = new Scene(services);
@@ -14,11 +15,18 @@ public static class GameScene
         var root = refs.Game.gameObject;
         root.AddComponent<QuitOnEscape>(q => q.Label = null);
         root.AddComponent<NewGameKeys>(k => k.Refs = refs);
-        // Until the title screen exists, play starts straight into a deal; drop this line to start on the title.
-        scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => { d.m_CardManager = refs.CardManager; d.m_GameManager = refs.GameManager; });
+        if (dealAtStart) scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => d.m_OnStart.AddRange(refs.Screens.NewGame));
         return refs;
     }
 
     /// <summary>True once the opening deal has landed and the cards take clicks.</summary>
     public static bool IsReadyForClicks(TableSceneRefs refs) => refs.CardManager.m_State == CCardManager._State.Waiting;
+
+    /// <summary>True once the game takes clicks: the title shows its buttons, or a deal has landed.</summary>
+    public static bool IsReady(TableSceneRefs refs)
+    {
+        var title = refs.Screens.TitleObject;
+        bool onTitle = refs.GameManager.GetState() == CGameManager._State.Title && title != null && title.ActiveInHierarchy;
+        return onTitle || IsReadyForClicks(refs);
+    }
 }

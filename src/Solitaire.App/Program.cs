@@ -73,19 +73,19 @@ public static class Program
                 host.FirstFramePresented += () => Console.Out.WriteLine("READY");
                 host.Run(scene);
             }
-            else RunGame(host, services);
+            else RunGame(host, services, line.Deal);
         }
         return 0;
     }
 
-    /// <summary>Runs the game; says "READY" once the opening deal has landed and the cards take clicks.</summary>
-    private static void RunGame(DesktopHost host, EngineServices services)
+    /// <summary>Runs the game; says "READY" once it takes clicks (the title's buttons, or with --deal the dealt cards).</summary>
+    private static void RunGame(DesktopHost host, EngineServices services, bool deal)
     {
-        var refs = GameScene.BuildScene(services);
+        var refs = GameScene.BuildScene(services, deal);
         bool ready = false;
         while (host.RunFrame(refs.Scene))
         {
-            if (ready || !GameScene.IsReadyForClicks(refs)) continue;
+            if (ready || !(deal ? GameScene.IsReadyForClicks(refs) : GameScene.IsReady(refs))) continue;
             ready = true;
             Console.Out.WriteLine("READY");
             Console.Out.Flush();

@@ -27,11 +27,7 @@ public sealed unsafe class GameWindowTests
             TableScene.ClearInstances();
             var scene = new Scene(new EngineServices { Preferences = prefs, Console = Log, Audio = Host.Audio, Seed = seed });
             Refs = TableScene.Build(scene);
-            scene.CreateObject("DealOnStart", Refs.Game.gameObject).AddComponent<CDealOnStart>(d =>
-            {
-                d.m_CardManager = Refs.CardManager;
-                d.m_GameManager = Refs.GameManager;
-            });
+
         }
 
         public void Frames(int n)
@@ -142,16 +138,23 @@ public sealed unsafe class GameWindowTests
     {
         using var w = new GameWindow(seed);
         var cm = w.Refs.CardManager;
+        // The title's play button, clicked like the rest, starts the seeded deal.
+        var title = w.Refs.Screens.TitleObject!;
+        w.FramesUntil(() => title.ActiveInHierarchy && w.Refs.GameManager.GetState() == CGameManager._State.Title, 600, "no title");
+        w.Frames(30);
+        var play = title.Transform.Find("Buttons")?.Find("Play") ?? throw new InvalidOperationException("no play button");
+        w.Click(play.position with { Z = 0 });
         w.FramesUntil(() => cm.m_State == CCardManager._State.Waiting, 1200, "the deal did not finish");
+        Assert.False(title.ActiveInHierarchy);
         w.Settle();
         var hands = cm.m_Players;
         int h = w.Refs.Scene.Screen.Height;
 
-        // The still table is drawn once more as the last card settles, then skipped while nothing changes.
+        // A still table is not drawn again: over two seconds only the HUD clock's two changes are.
         w.Frames(1);
         long drawn = w.Host.FramesDrawn;
         w.Frames(120);
-        Assert.Equal(drawn, w.Host.FramesDrawn);
+        Assert.InRange(w.Host.FramesDrawn - drawn, 0, 3);
 
         w.Click(w.Refs.Visuals.Stock.transform.position with { Z = 0 });
         w.Settle();

@@ -34,8 +34,9 @@ public sealed class GameSmokeTests
     [Fact]
     public void A_seeded_fixed_step_run_deals_the_table_and_gives_the_same_pixels_twice()
     {
+        // --deal skips the title, so the run shows the dealt table.
         using var tmp = new TempDir();
-        string[] Run(string shot) => ["--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot]];
+        string[] Run(string shot) => ["--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot]];
         var a = AppProcess.RunApp(Run("a.png"), Offscreen);
         Assert.True(a.ExitCode == 0, a.ToString());
         Assert.Contains("READY", a.StdOut);
@@ -77,7 +78,7 @@ public sealed class GameSmokeTests
 
     private static Plan PlanGame(ulong seed)
     {
-        var refs = GameScene.BuildScene(new EngineServices { Preferences = new MemoryPreferences(), Seed = seed, Console = new SilentConsole() });
+        var refs = GameScene.BuildScene(new EngineServices { Preferences = new MemoryPreferences(), Seed = seed, Console = new SilentConsole() }, dealAtStart: true);
         var host = new HeadlessHost(refs.Scene);
         Assert.True(host.StepUntil(() => GameScene.IsReadyForClicks(refs), 3000));
         host.Step(30);
@@ -107,12 +108,12 @@ public sealed class GameSmokeTests
         public void Write(string line, SceneObject? context) { }
     }
 
-    // Starts the program in a 540x960 window (scale 0.75); once it is READY clicks the stock, then the card, waits,
+    // Starts the program in a 540x960 window (scale 0.75) straight into the deal; once it is READY clicks the stock, then the card, waits,
     // and closes it with Escape so that it writes its screenshot.
     private const string ClickScript = """
         set -u
         app="$1"; out="$2"; seed="$3"; sx="$4"; sy="$5"; cx="$6"; cy="$7"
-        dotnet "$app" --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
+        dotnet "$app" --deal --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
         pid=$!
         for i in $(seq 1 600); do grep -q READY "$out/stdout" 2>/dev/null && break; kill -0 $pid 2>/dev/null || break; sleep 0.05; done
         grep -q READY "$out/stdout" || { echo "never READY"; wait $pid; exit 90; }

@@ -22,7 +22,7 @@ public class ClickPolicyTests(ITestOutputHelper output)
     /// </summary>
     public static PolicyGamesTests.GameResult PlayPolicy(Table t, ulong seed, bool clicks)
     {
-        t.Deal(seed);
+        TableClicks.Deal(t, seed);
         var cm = t.Cards;
         int moves = 0;
         var lastMove = new Dictionary<CCard, (int from, int to)>();

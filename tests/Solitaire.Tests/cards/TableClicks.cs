@@ -35,6 +35,23 @@ public static class TableClicks
         t.Step(1);
     }
 
+    /// <summary>
+    /// A new seeded game as the title's play button starts it, after closing whatever dialog the last game left
+    /// open (its close goes back to the title, which play then hides again); steps until the deal takes clicks.
+    /// </summary>
+    public static void Deal(Table t, ulong seed)
+    {
+        var screens = t.Refs.Screens;
+        t.Step(3);
+        var open = screens.Dialogs.m_OpenDialogList;
+        while (open.Count > 0) screens.Dialogs.HideDialogViaName(open[^1].m_Name);
+        Util.SeedAll(seed);
+        var play = screens.NewGame;
+        Util.ProcessMessages(ref play);
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 3000), "the deal did not finish");
+        Assert.False(screens.TitleObject!.ActiveInHierarchy, "the title still covers the table");
+    }
+
     /// <summary>Waits until the sprite's button takes clicks again (its lock after a click, or after it was shown).</summary>
     public static void WaitForButton(Table t, CSprite sprite)
     {

@@ -12,7 +12,7 @@ public class TableSceneTests
     {
         var t = new Table(logGeneral: false, realCards: true, cardsToDeal: draw);
         t.Meta.SetUserDataKeyValue("cardRotation", "0");
-        t.Deal(seed);
+        TableClicks.Deal(t, seed);
         return t;
     }
 
@@ -128,8 +128,7 @@ public class TableSceneTests
         for (int round = 0; round < 3; round++)
         {
             t.Cards.HideCards();
-            t.Refs.StartGame();
-            Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 3000), "the redeal did not finish");
+            TableClicks.Deal(t, (ulong)(20 + round));
             var cards = t.AllCards.ToList();
             Assert.Equal(52, cards.Count);
             Assert.All(cards, c => Assert.NotNull(c.m_CardComp));
@@ -169,15 +168,22 @@ public class TableSceneTests
         t.Step(120);
         Assert.Equal(0, AllocatedOver(t, 120));
 
-        var drawn = new List<(MeshRenderer r, int version, Vector3 at)>();
-        var list = t.Host.LastDrawList;
-        for (int i = 0; i < list.Count; i++) drawn.Add((list[i], list[i].mesh!.Version, list[i].transform.position));
+        // Nothing of the table changes while it stands still (the HUD's clock may, once a second).
+        var table = new List<MeshRenderer>();
+        foreach (var c in t.AllCards)
+        {
+            table.Add(c.m_CardComp!.m_Background!.gameObject.GetComponent<MeshRenderer>()!);
+            table.Add(c.m_CardComp.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!);
+        }
+        table.Add(t.Refs.Visuals.Background.gameObject.GetComponent<MeshRenderer>()!);
+        foreach (var o in t.Refs.Visuals.Outlines) table.Add(o.gameObject.GetComponent<MeshRenderer>()!);
+        var drawn = table.Select(r => (r, version: r.mesh!.Version, at: r.transform.position, depth: r.SortDepth)).ToList();
         t.Step(60);
-        Assert.Equal(drawn.Count, t.Host.LastDrawList.Count);
-        foreach (var (r, version, at) in drawn)
+        foreach (var (r, version, at, depth) in drawn)
         {
             Assert.Equal(version, r.mesh!.Version);
             Assert.Equal(at, r.transform.position);
+            Assert.Equal(depth, r.SortDepth);
         }
 
         // A column-to-column move: the flight itself builds nothing.
