@@ -42,6 +42,13 @@ public static class Program
         return refs;
     }
 
+    /// <summary>What the title's play button does: the title goes, table and HUD reset, the deal starts.</summary>
+    private static void Play(TableSceneRefs refs)
+    {
+        var play = refs.Screens.NewGame;
+        Util.ProcessMessages(ref play);
+    }
+
     private static CCard? ColumnMove(TableSceneRefs refs)
     {
         var hands = refs.CardManager.m_Players;
@@ -115,7 +122,7 @@ public static class Program
     {
         Util.SeedAll(seed);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        refs.StartGame();
+        Play(refs);
         int guard = 0;
         while (refs.CardManager.m_State != _State.Waiting && guard++ < 5000) host.Step(1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -149,7 +156,7 @@ public static class Program
         var fixedHost = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, log);
         var refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = log });
         for (int i = 0; i < 2; i++) fixedHost.RunFrame(refs.Scene);
-        refs.StartGame();
+        Play(refs);
         int guard = 0;
         while (refs.CardManager.m_State != _State.Waiting && guard++ < 5000) fixedHost.RunFrame(refs.Scene);
         for (int i = 0; i < 60; i++) fixedHost.RunFrame(refs.Scene);
@@ -181,13 +188,26 @@ public static class Program
         refs.Scene.Shutdown();
         fixedHost.Dispose();
 
-        // CPU of the whole process while the table stands still, frames paced to the frame-rate cap as in play.
+        StillCpu(log, cpuSeconds, screens: true);
+        StillCpu(log, cpuSeconds, screens: false);
+    }
+
+    /// <summary>CPU of the whole process while the table stands still, frames paced to the frame-rate cap as in play.</summary>
+    private static void StillCpu(ILogConsole log, double cpuSeconds, bool screens)
+    {
         var host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false }, log);
-        refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = log });
+        var refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = log });
         for (int i = 0; i < 2; i++) host.RunFrame(refs.Scene);
-        refs.StartGame();
-        guard = 0;
+        Play(refs);
+        int guard = 0;
         while (refs.CardManager.m_State != _State.Waiting && guard++ < 5000) host.RunFrame(refs.Scene);
+        // Without the HUD bar its clock does not change once a second: the table alone stands still.
+        if (!screens)
+        {
+            var all = new List<SceneObject>();
+            refs.Scene.AllObjects(all);
+            foreach (var o in all) if (o.Name == "HudBar") o.SetActive(false);
+        }
         for (int i = 0; i < 60; i++) host.RunFrame(refs.Scene);
         var proc = Process.GetCurrentProcess();
         proc.Refresh();
@@ -198,7 +218,8 @@ public static class Program
         proc.Refresh();
         double cpu = (proc.TotalProcessorTime - cpu0).TotalSeconds;
         double secs = wall.Elapsed.TotalSeconds;
-        Console.WriteLine(F($"  still table, paced, frame-rate read-out off, {secs:0.0} s: {100 * cpu / secs:0.00} % of one core ({host.FramesRun - frames0} frames run, {host.FramesDrawn - drawn0} drawn)"));
+        string what = screens ? "with the HUD (its clock changes once a second)" : "HUD bar off (nothing changes)";
+        Console.WriteLine(F($"  still, paced, frame-rate read-out off, {what}, {secs:0.0} s: {100 * cpu / secs:0.00} % of one core ({host.FramesRun - frames0} frames run, {host.FramesDrawn - drawn0} drawn)"));
         refs.Scene.Shutdown();
         host.Dispose();
     }

@@ -121,6 +121,9 @@ public class CCardComp : Component
             string face = FaceImage;
             if (face.Length > 0) ShowImage(m_Background, face);
             else m_Background.SetAlpha(0f);
+            // Fully transparent: not worth rasterising. Its bounds still take the clicks.
+            var renderer = m_Background.m_Components.m_Renderer;
+            if (renderer != null) renderer.visible = false;
         }
         ChangeReverseCardColour();
     }

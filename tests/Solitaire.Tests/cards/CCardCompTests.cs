@@ -41,6 +41,8 @@ public class CCardCompTests
         var front = CardViewScene.Renderer(view.m_Reverse);
         var tap = CardViewScene.Renderer(view.m_Background);
         Assert.All(tap.mesh!.colors, c => Assert.True(c.a <= 0.001f, "the tap target is visible: alpha " + c.a));
+        // Nothing to see, so not rasterised; its bounds (which take the clicks) stay.
+        Assert.False(tap.IsDrawn);
         Assert.All(front.mesh!.colors, c => Assert.Equal(1f, c.a));
         // Both are the card's full 96 x 136 and share a texture sheet with the other cards.
         Assert.Equal(new Vector3(96, 136, 0), front.bounds.size with { Z = 0 });
