@@ -3,7 +3,7 @@ using Solitaire;
 
 namespace Solitaire.App;
 
-/// <summary>The game's own scene for the window: the table with its cards, the root's services, and the desktop keys.</summary>
+/// <summary>The game's own scene for the window: the table with its cards and the screens around it (their keys included).</summary>
 public static class GameScene
 {
     /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
@@ -13,8 +13,6 @@ public static class GameScene
         var scene = new Scene(services);
         var refs = TableScene.Build(scene);
         var root = refs.Game.gameObject;
-        root.AddComponent<QuitOnEscape>(q => q.Label = null);
-        root.AddComponent<NewGameKeys>(k => k.Refs = refs);
         if (dealAtStart) scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => d.m_OnStart.AddRange(refs.Screens.NewGame));
         return refs;
     }

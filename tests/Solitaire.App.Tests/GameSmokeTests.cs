@@ -43,6 +43,10 @@ public sealed class GameSmokeTests
         var b = AppProcess.RunApp(Run("b.png"), Offscreen);
         Assert.True(b.ExitCode == 0, b.ToString());
         Assert.Equal(File.ReadAllBytes(tmp["a.png"]), File.ReadAllBytes(tmp["b.png"]));
+        // A landscape window letterboxes the whole table: the same design-size frame.
+        var wide = AppProcess.RunApp([.. Run("c.png"), "--size", "1000x600"], Offscreen);
+        Assert.True(wide.ExitCode == 0, wide.ToString());
+        Assert.Equal(File.ReadAllBytes(tmp["a.png"]), File.ReadAllBytes(tmp["c.png"]));
 
         var png = new Png(tmp["a.png"]);
         Assert.Equal((720, 1280), (png.Width, png.Height));
@@ -109,7 +113,7 @@ public sealed class GameSmokeTests
     }
 
     // Starts the program in a 540x960 window (scale 0.75) straight into the deal; once it is READY clicks the stock, then the card, waits,
-    // and closes it with Escape so that it writes its screenshot.
+    // and closes it with a termination signal (Escape would ask the quit question) so that it writes its screenshot.
     private const string ClickScript = """
         set -u
         app="$1"; out="$2"; seed="$3"; sx="$4"; sy="$5"; cx="$6"; cy="$7"
@@ -124,10 +128,7 @@ public sealed class GameSmokeTests
         sleep 1.2
         xdotool mousemove --window "$wid" "$cx" "$cy" click 1
         sleep 1.5
-        xdotool windowfocus "$wid"; sleep 0.2
-        xdotool key --window "$wid" Escape
-        for i in $(seq 1 200); do kill -0 $pid 2>/dev/null || break; sleep 0.05; done
-        if kill -0 $pid 2>/dev/null; then echo "Escape did not close the window"; kill -TERM $pid; fi
+        kill -TERM $pid
         wait $pid
         """;
 

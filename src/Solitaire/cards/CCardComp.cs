@@ -120,7 +120,11 @@ public class CCardComp : Component
             m_Background.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
             string face = FaceImage;
             if (face.Length > 0) ShowImage(m_Background, face);
-            else m_Background.SetAlpha(0f);
+            else
+            {
+                m_Background.SetAlpha(0f);
+                if (m_Details != null) Util.Log(this, "[ Card view: no face image for this card; it shows its back only ]", gameObject, Logging._LogType.Warning);
+            }
             // Fully transparent: not worth rasterising. Its bounds still take the clicks.
             var renderer = m_Background.m_Components.m_Renderer;
             if (renderer != null) renderer.visible = false;
@@ -145,6 +149,7 @@ public class CCardComp : Component
     {
         string face = FaceImage;
         if (face.Length > 0) ShowFront(face);
+        else if (m_Details != null) Util.Log(this, "[ Card view: no face image for this card; it keeps its back ]", gameObject, Logging._LogType.Warning);
         if (m_Details != null) m_Details.m_FaceUp = true;
         UpdateRotation();
     }
