@@ -127,6 +127,7 @@ public class TableSceneTests
         var t = Dealt();
         for (int round = 0; round < 3; round++)
         {
+            foreach (var c in t.AllCards) c.m_CardComp!.m_RotateAnim!.m_OffsetAngle = 5;
             t.Cards.HideCards();
             TableClicks.Deal(t, (ulong)(20 + round));
             var cards = t.AllCards.ToList();
@@ -136,6 +137,7 @@ public class TableSceneTests
             Assert.All(cards, c => Assert.True(c.m_CardComp!.gameObject.ActiveInHierarchy));
             Assert.All(cards, c => Assert.Equal(c.m_FaceUp ? CCardComp.FaceImageOf(c) : CCardComp.DefaultBack, c.m_CardComp!.FrontImage));
             Assert.Equal(52, t.Refs.CardClicks.m_ProcessGenericClicks.Count);
+            Assert.All(cards, c => Assert.Equal(0f, c.m_CardComp!.m_RotateAnim!.m_OffsetAngle));
         }
     }
 
