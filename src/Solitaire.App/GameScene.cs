@@ -20,11 +20,15 @@ public static class GameScene
     /// <summary>True once the opening deal has landed and the cards take clicks.</summary>
     public static bool IsReadyForClicks(TableSceneRefs refs) => refs.CardManager.m_State == CCardManager._State.Waiting;
 
-    /// <summary>True once the game takes clicks: the title shows its buttons, or a deal has landed.</summary>
+    /// <summary>True once the game takes clicks: the title's play button takes presses, or a deal has landed.</summary>
     public static bool IsReady(TableSceneRefs refs)
     {
+        if (IsReadyForClicks(refs)) return true;
         var title = refs.Screens.TitleObject;
-        bool onTitle = refs.GameManager.GetState() == CGameManager._State.Title && title != null && title.ActiveInHierarchy;
-        return onTitle || IsReadyForClicks(refs);
+        if (refs.GameManager.GetState() != CGameManager._State.Title || title == null || !title.ActiveInHierarchy) return false;
+        // Built (its first generation done) and past the moment a button just shown ignores presses.
+        var play = title.Transform.Find("Buttons")?.Find("Play")?.gameObject.GetComponent<CSprite>();
+        return play != null && refs.Scene.IsStarted && play.m_FirstRun <= 0
+            && play.m_ButtonData.m_DisableClickTimer <= 0 && play.m_ButtonData.m_InternalClickTime <= 0;
     }
 }

@@ -80,10 +80,15 @@ public sealed class GameSmokeTests
         host.Step(90);
     }
 
+    /// <summary>The title's play button, in world units.</summary>
+    private static readonly Vector2 PlayButton = new(0, -200);
+
     private static Plan PlanGame(ulong seed)
     {
-        var refs = GameScene.BuildScene(new EngineServices { Preferences = new MemoryPreferences(), Seed = seed, Console = new SilentConsole() }, dealAtStart: true);
+        var refs = GameScene.BuildScene(new EngineServices { Preferences = new MemoryPreferences(), Seed = seed, Console = new SilentConsole() });
         var host = new HeadlessHost(refs.Scene);
+        Assert.True(host.StepUntil(() => GameScene.IsReady(refs), 3000));
+        Click(host, PlayButton);
         Assert.True(host.StepUntil(() => GameScene.IsReadyForClicks(refs), 3000));
         host.Step(30);
         var stock = new Vector2(refs.Visuals.Stock.transform.position.X, refs.Visuals.Stock.transform.position.Y);
@@ -112,18 +117,20 @@ public sealed class GameSmokeTests
         public void Write(string line, SceneObject? context) { }
     }
 
-    // Starts the program in a 540x960 window (scale 0.75) straight into the deal; once it is READY clicks the stock, then the card, waits,
+    // Starts the program in a 540x960 window (scale 0.75) on its title; once it is READY clicks play, waits for the deal,
+    // clicks the stock, then the card, waits,
     // and closes it with a termination signal (Escape would ask the quit question) so that it writes its screenshot.
     private const string ClickScript = """
         set -u
-        app="$1"; out="$2"; seed="$3"; sx="$4"; sy="$5"; cx="$6"; cy="$7"
-        dotnet "$app" --deal --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
+        app="$1"; out="$2"; seed="$3"; sx="$4"; sy="$5"; cx="$6"; cy="$7"; px="$8"; py="$9"
+        dotnet "$app" --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
         pid=$!
         for i in $(seq 1 600); do grep -q READY "$out/stdout" 2>/dev/null && break; kill -0 $pid 2>/dev/null || break; sleep 0.05; done
         grep -q READY "$out/stdout" || { echo "never READY"; wait $pid; exit 90; }
         wid=$(xdotool search --name '^Solitaire$' | head -n 1)
         [ -n "$wid" ] || { echo "no window"; kill -TERM $pid; wait $pid; exit 91; }
-        sleep 0.5
+        xdotool mousemove --window "$wid" "$px" "$py" click 1
+        sleep 6
         xdotool mousemove --window "$wid" "$sx" "$sy" click 1
         sleep 1.2
         xdotool mousemove --window "$wid" "$cx" "$cy" click 1
@@ -135,7 +142,7 @@ public sealed class GameSmokeTests
     private static string Window(float design) => ((int)MathF.Round(design * 0.75f)).ToString(CultureInfo.InvariantCulture);
 
     [SkippableFact]
-    public void Under_xvfb_clicks_at_the_stock_and_at_a_card_deal_to_the_waste_and_move_the_card()
+    public void Under_xvfb_clicks_at_play_the_stock_and_a_card_deal_move_the_card_and_fan_the_waste()
     {
         Xvfb.Available("xdotool");
         const ulong seed = 21;
@@ -144,7 +151,8 @@ public sealed class GameSmokeTests
         File.WriteAllText(tmp["click.sh"], ClickScript);
         // Window pixels: design x from the left, design y from the top, both times 0.75.
         string[] args = ["-a", "-s", Xvfb.ScreenArgs, "bash", tmp["click.sh"], AppProcess.AppDll, tmp.Path, seed.ToString(CultureInfo.InvariantCulture),
-            Window(360 + plan.Stock.X), Window(640 - plan.Stock.Y), Window(360 + plan.Card.X), Window(640 - plan.Card.Y)];
+            Window(360 + plan.Stock.X), Window(640 - plan.Stock.Y), Window(360 + plan.Card.X), Window(640 - plan.Card.Y),
+            Window(360 + PlayButton.X), Window(640 - PlayButton.Y)];
         var r = AppProcess.Run("xvfb-run", args, new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "dummy", ["LP_NUM_THREADS"] = "2" }, timeoutSeconds: 180);
         string appOut = File.Exists(tmp["stdout"]) ? File.ReadAllText(tmp["stdout"]) : "";
         string appErr = File.Exists(tmp["stderr"]) ? File.ReadAllText(tmp["stderr"]) : "";
