@@ -203,6 +203,22 @@ public class CCardCompTests
         Assert.True(view.m_Reverse!.gameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(_Suits.Joker, 0)]
+    [InlineData(_Suits.Hearts, 0)]
+    [InlineData(_Suits.Spades, 14)]
+    [InlineData((_Suits)9, 3)]
+    public void A_card_without_a_face_image_keeps_its_back_instead_of_failing(_Suits suit, int face)
+    {
+        var s = new CardViewScene();
+        var card = CardViewScene.Card(suit, face);
+        var view = s.Deal(card);
+        view.DisplayFaceUp();
+        s.Host.Step(1);
+        Assert.Equal(CCardComp.DefaultBack, view.FrontImage);
+        Assert.All(CardViewScene.Renderer(view.m_Background!).mesh!.colors, c => Assert.True(c.a <= 0.001f));
+    }
+
     [Fact]
     public void Without_a_card_template_hide_leaves_the_object_where_it_is()
     {
