@@ -16,6 +16,7 @@ public sealed class CommandLine
         "  --screenshot FILE   save the last frame as a PNG at the design size on exit\n" +
         "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
+        "  --deal              start straight into a deal instead of on the title\n" +
         "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n";
 
     public bool Help { get; private set; }
@@ -23,6 +24,8 @@ public sealed class CommandLine
     public ulong? Seed { get; private set; }
     public bool FixedStep { get; private set; }
     public bool TestScene { get; private set; }
+    /// <summary>Start straight into a deal instead of on the title.</summary>
+    public bool Deal { get; private set; }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
@@ -48,6 +51,7 @@ public sealed class CommandLine
                 case "--help": case "-h": c.Help = true; break;
                 case "--fixed-step": c.FixedStep = true; break;
                 case "--test-scene": c.TestScene = true; break;
+                case "--deal": c.Deal = true; break;
                 case "--data-dir":
                     c.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }

@@ -67,10 +67,29 @@ public static class Program
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
             services.Audio = host.Audio;
             // The drawing test scene stays reachable for checking a machine's display.
-            var scene = line.TestScene ? TestScene.BuildScene(services) : TestScene.BuildScene(services);
-            host.FirstFramePresented += () => Console.Out.WriteLine("READY");
-            host.Run(scene);
+            if (line.TestScene)
+            {
+                var scene = TestScene.BuildScene(services);
+                host.FirstFramePresented += () => Console.Out.WriteLine("READY");
+                host.Run(scene);
+            }
+            else RunGame(host, services, line.Deal);
         }
         return 0;
+    }
+
+    /// <summary>Runs the game; says "READY" once it takes clicks (the title's buttons, or with --deal the dealt cards).</summary>
+    private static void RunGame(DesktopHost host, EngineServices services, bool deal)
+    {
+        var refs = GameScene.BuildScene(services, deal);
+        bool ready = false;
+        while (host.RunFrame(refs.Scene))
+        {
+            if (ready || !(deal ? GameScene.IsReadyForClicks(refs) : GameScene.IsReady(refs))) continue;
+            ready = true;
+            Console.Out.WriteLine("READY");
+            Console.Out.Flush();
+        }
+        host.Finish(refs.Scene);
     }
 }

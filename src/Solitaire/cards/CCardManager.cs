@@ -383,6 +383,7 @@ public partial class CCardManager : CSingleton<CCardManager>
         card.m_CardComp = view;
         if (view == null) return;
         view.m_Details = card;
+        if (view.m_RotateAnim != null) view.m_RotateAnim.m_OffsetAngle = 0;
         view.gameObject.SetActive(true);
         view.m_Reverse?.gameObject.SetActive(true);
     }

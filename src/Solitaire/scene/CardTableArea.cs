@@ -75,22 +75,14 @@ public static class CardTableArea
         return hand;
     }
 
-    /// <summary>The pool group "card": 52 card objects built by the pool from <see cref="BuildCard"/>.</summary>
+    /// <summary>The pool group "card": 52 card objects built by the pool from <see cref="CardObject.Build"/>.</summary>
     private static CPoolManager BuildCardPool(Scene scene, SceneObject parent)
     {
         var poolObject = scene.CreateObject("Pool", parent);
         var groupParent = scene.CreateObject(CCardManager.CardPoolGroup, poolObject);
         return poolObject.AddComponent<CPoolManager>(p => p.m_Templates.Add(new CPoolTemplate
         {
-            m_Name = CCardManager.CardPoolGroup, m_Amount = CardCount, m_Parent = groupParent, m_Builder = BuildCard,
+            m_Name = CCardManager.CardPoolGroup, m_Amount = CardCount, m_Parent = groupParent, m_Builder = CardObject.Build,
         }));
     }
-
-    /// <summary>One card object, built inactive; the pool parents it and hands it out.</summary>
-    public static SceneObject BuildCard(Scene scene)
-    {
-        var card = scene.CreateObject("card", null, active: false);
-        card.AddComponent<CCardComp>();
-        return card;
-    }
-    }
+}

@@ -5,7 +5,7 @@ namespace Solitaire;
 /// <summary>What tests, benchmarks and the window need to reach in a built table scene.</summary>
 public sealed record TableSceneRefs(
     Scene Scene, Game Game, CGameManager GameManager, CMetaData MetaData, CCardManager CardManager, CSolitaire Rules,
-    CHud Hud, CGenericClickList CardClicks, PoolManager.CPoolManager Pool)
+    CHud Hud, CGenericClickList CardClicks, PoolManager.CPoolManager Pool, CAtlasManager Atlas, TableVisualsArea.Parts Visuals)
 {
     /// <summary>The HUD's visible side, the title, the dialogs and the keys.</summary>
     public ScreenRefs Screens { get; init; } = null!;
@@ -21,18 +21,22 @@ public sealed record TableSceneRefs(
     }
 }
 
-/// <summary>Builds the table scene: root, metadata, card table and HUD, one area per file.</summary>
+/// <summary>Builds the table scene: root, atlases, metadata, card table, table visuals and HUD, one area per file.</summary>
 public static class TableScene
 {
     public static TableSceneRefs Build(Scene scene)
     {
         var game = RootArea.Build(scene, out var gameManager);
+        var atlas = AssetsArea.Build(scene, game.gameObject);
         var meta = MetaDataArea.Build(scene, game.gameObject);
         var table = CardTableArea.Build(scene, game.gameObject);
+        var visuals = TableVisualsArea.Build(scene, game.gameObject, table.CardManager);
         var hud = HudArea.Build(scene, game.gameObject);
+        // Cards first: a click on the stock also reaches its face-down top card, which ignores it.
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
+        game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
-        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool) { Screens = screens };
+        return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 
     /// <summary>Forgets the global instances of an earlier scene in the same process.</summary>
@@ -48,6 +52,7 @@ public static class TableScene
         CLocalization.Instance = null;
         CFontManager.Instance = null;
         CAtlasManager.Instance = null;
+        CAssetBundleManager.Instance = null;
         // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.
         PoolManager.CPoolManager.ClearInstance();
         CGame_Controller.ClearInstance();

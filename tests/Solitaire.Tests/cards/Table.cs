@@ -19,12 +19,16 @@ public sealed class Table
     public CHand Waste => Hands[CSolitaire.WasteHand];
     public CHand Stock => Hands[CSolitaire.StockHand];
 
-    public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1)
+    /// <param name="realCards">The scene's own card objects (sprites and tweens); otherwise bare card views that land at once.</param>
+    public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1,
+        bool realCards = false)
     {
         TableScene.ClearInstances();
         Prefs = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = TableScene.Build(scene);
+        // The pool builds its copies when it starts, so the builder can still be swapped here.
+        if (!realCards) Refs.Pool.GetTemplateByName(CardPoolGroup)!.m_Builder = BareCard;
         if (logGeneral) Refs.Game.m_LogSettings.m_LogTypes = (1 << (int)Logging._LogType.General) | (1 << (int)Logging._LogType.Warning);
         configure?.Invoke(Refs);
         Host = new HeadlessHost(scene);
@@ -48,8 +52,13 @@ public sealed class Table
         Assert.True(Host.StepUntil(() => !Rules.IsMoveInProgress && Rules.DisableClickTime <= 0, 600), "the table did not settle");
     }
 
-    /// <summary>A card tap as the click list makes it: "Clicked" on the card's tap target.</summary>
-    public void Tap(CCard card) => card.m_CardComp!.TapTarget.Invoke("Clicked");
+    /// <summary>A card tap as the click list makes it: the tap target's click messages, or "Clicked" on a bare card.</summary>
+    public void Tap(CCard card)
+    {
+        var view = card.m_CardComp!;
+        if (view.m_Background != null) view.m_Background.ForceClickMessages("");
+        else view.TapTarget.Invoke("Clicked");
+    }
 
     public void TapStock() => Cards.gameObject.Invoke("DealCardsToPlayer");
 
@@ -101,12 +110,20 @@ public sealed class Table
     /// Gives every card object a move animation wired to its view, as the card template will have: the pool
     /// builds its copies when it starts, so the animation goes into the card template's builder.
     /// </summary>
+    /// <summary>A card object with the view alone: no sprites, no tweens, so a move lands at once.</summary>
+    public static SceneObject BareCard(Scene scene)
+    {
+        var card = scene.CreateObject("card", null, active: false);
+        card.AddComponent<CCardComp>();
+        return card;
+    }
+
     public static void WithMoveAnimations(TableSceneRefs r)
     {
         var template = r.Pool.GetTemplateByName(CardPoolGroup)!;
         template.m_Builder = scene =>
         {
-            var card = CardTableArea.BuildCard(scene);
+            var card = BareCard(scene);
             var view = card.GetComponent<CCardComp>()!;
             view.m_MoveToAnim = card.AddComponent<CMoveToTargetAnimation>(a =>
             {

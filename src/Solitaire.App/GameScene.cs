@@ -1,0 +1,34 @@
+using Engine;
+using Solitaire;
+
+namespace Solitaire.App;
+
+/// <summary>The game's own scene for the window: the table with its cards and the screens around it (their keys included).</summary>
+public static class GameScene
+{
+    /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
+    public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
+    {
+        TableScene.ClearInstances();
+        var scene = new Scene(services);
+        var refs = TableScene.Build(scene);
+        var root = refs.Game.gameObject;
+        if (dealAtStart) scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => d.m_OnStart.AddRange(refs.Screens.NewGame));
+        return refs;
+    }
+
+    /// <summary>True once the opening deal has landed and the cards take clicks.</summary>
+    public static bool IsReadyForClicks(TableSceneRefs refs) => refs.CardManager.m_State == CCardManager._State.Waiting;
+
+    /// <summary>True once the game takes clicks: the title's play button takes presses, or a deal has landed.</summary>
+    public static bool IsReady(TableSceneRefs refs)
+    {
+        if (IsReadyForClicks(refs)) return true;
+        var title = refs.Screens.TitleObject;
+        if (refs.GameManager.GetState() != CGameManager._State.Title || title == null || !title.ActiveInHierarchy) return false;
+        // Built (its first generation done) and past the moment a button just shown ignores presses.
+        var play = title.Transform.Find("Buttons")?.Find("Play")?.gameObject.GetComponent<CSprite>();
+        return play != null && refs.Scene.IsStarted && play.m_FirstRun <= 0
+            && play.m_ButtonData.m_DisableClickTimer <= 0 && play.m_ButtonData.m_InternalClickTime <= 0;
+    }
+}
