@@ -113,53 +113,47 @@ public sealed unsafe class GameFlowWindow : IDisposable
 
     public void Click(string path) => Click(Find(path), path);
 
-    /// <summary>Steps until no card moves and the table takes taps again.</summary>
+    /// <summary>Steps until no card moves and the table and the stock take taps again.</summary>
     public void Settle()
     {
-        Assert.True(FramesUntil(() => !Refs.Rules.IsMoveInProgress && Refs.Rules.DisableClickTime <= 0, 900), "the table did not settle");
+        var stock = Refs.Visuals.Stock.m_ButtonData;
+        Assert.True(FramesUntil(() => !Refs.Rules.IsMoveInProgress && Refs.Rules.DisableClickTime <= 0 && stock.m_InternalClickTime <= 0, 900),
+            "the table did not settle");
         Frames(2);
     }
 
     /// <summary>
-    /// A click on the visible part of <paramref name="card"/>: its centre when nothing lies on it, else the strip of it
-    /// that shows above the next card. Without a drawn card (no sprite) the tap goes to its tap target as the click list would send it.
+    /// A click on the middle of the part of <paramref name="card"/> that shows: its face, or in a column the strip above
+    /// the next card. The card's button must have let go of its last click first.
     /// </summary>
     public void ClickCard(Solitaire.CCardManager.CCard card)
     {
-        var target = card.m_CardComp!.TapTarget;
-        var r = target.GetComponent<MeshRenderer>();
-        if (r == null || !r.enabled || r.bounds.size.X <= 0)
+        var view = card.m_CardComp!;
+        var button = view.m_Background!.m_ButtonData;
+        Assert.True(FramesUntil(() => button.m_InternalClickTime <= 0 && button.m_DisableClickTimer <= 0, 120), card + ": its button stays locked");
+        var players = Refs.CardManager.m_Players;
+        int hand = GameFlowPolicy.HandOf(players, card);
+        var pile = players[hand].m_Cards;
+        int i = pile.IndexOf(card);
+        var face = view.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;
+        var at = new Vector3(face.center.X, face.center.Y, 0);
+        if (hand < 7 && i < pile.Count - 1)
         {
-            CardsClickedDirectly++;
-            target.Invoke("Clicked");
-            Frames(3);
-            return;
+            var next = pile[i + 1].m_CardComp!.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;
+            at = new Vector3(face.center.X, (face.max.Y + next.max.Y) * 0.5f, 0);
         }
-        var b = r.bounds;
-        var hand = Refs.CardManager.m_Players[GameFlowPolicy.HandOf(Refs.CardManager.m_Players, card)].m_Cards;
-        bool covered = hand.Count > 0 && hand[^1] != card;
-        ClickWorld(covered ? new Vector3(b.center.X, b.max.Y - 8, 0) : new Vector3(b.center.X, b.center.Y, 0));
+        ClickWorld(at);
     }
 
-    /// <summary>Taps the stock: the button that deals from it, or the stock itself without one.</summary>
+    /// <summary>A click on the stock.</summary>
     public void ClickStock()
     {
-        var sprites = new List<CSprite>();
-        Refs.Game.gameObject.GetComponentsInChildren(sprites);
-        foreach (var s in sprites)
-            foreach (var m in s.m_ButtonData.m_OnClick)
-                if (m.m_Method == "DealCardsToPlayer" && s.gameObject.ActiveInHierarchy)
-                {
-                    ClickWorld(s.transform.position);
-                    return;
-                }
-        CardsClickedDirectly++;
-        Refs.CardManager.gameObject.Invoke("DealCardsToPlayer");
-        Frames(3);
+        var stock = Refs.Visuals.Stock;
+        Assert.True(FramesUntil(() => stock.m_ButtonData.m_InternalClickTime <= 0 && stock.m_ButtonData.m_DisableClickTimer <= 0, 120), "the stock stays locked");
+        var p = stock.transform.position;
+        ClickWorld(new Vector3(p.X, p.Y, 0));
     }
 
-    /// <summary>Taps that could not be clicked for want of a drawn card or stock button.</summary>
-    public int CardsClickedDirectly { get; private set; }
 
     private void Push(bool down, float x, float y)
     {
