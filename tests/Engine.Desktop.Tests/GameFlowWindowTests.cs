@@ -4,9 +4,10 @@ using Solitaire;
 namespace Engine.Desktop.Tests;
 
 /// <summary>
-/// The whole program's round in a real window (offscreen, fixed step, seeded): title, play, settings, the quit
-/// question, back to the title, then a restart over the same preference file. Each screen is saved as a PNG in the
-/// test's folder and its texts are checked against the localisation.
+/// The whole program's round in a real window (offscreen, fixed step, seeded): the title, settings, a game played by
+/// clicks on the drawn cards and stock until its end dialog, the title, then a restart over the same preference file
+/// (statistics and settings as they were) and a second game left through the quit question. Each screen is saved as a
+/// PNG in the test's folder (kept when KEEP_GAMEFLOW_SCREENS is set) and its texts are checked against the localisation.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameFlowWindowTests : IDisposable
