@@ -409,6 +409,8 @@ public class CSolitaire : CBaseCardGame
             TurnFaceDown(card);
             if (card.m_CardComp != null) card.m_CardComp.transform.localPosition = Vector3.Zero;
         }
+        // Lay the stock out now: a lost game stops the layout, and the cards would stay where the waste was.
+        cm.ReparentAndRepositionColumns();
         if (AnyMovesLeft()) return;
         cm.m_CardClicks?.Enable("0");
         CDialogManager.Instance?.ShowDialog("nomovesleft,0.01");

@@ -65,6 +65,13 @@ public class KlondikeNoMovesTests
         Assert.Contains(t.LogLines, l => l.Contains("[ There are no moves left ]"));
         Assert.Equal(int.Parse(lostBefore) + 1, int.Parse(t.Prefs.GetString("gameslost")));
         Assert.False(t.Refs.CardClicks.m_Enable);
+        // The board stops being laid out once the game is over, so the recycled cards must already sit on the stock.
+        var stockAt = t.Stock.m_Positions[0].Transform.position;
+        foreach (var card in t.Stock.m_Cards)
+        {
+            var at = card.m_CardComp!.transform.position;
+            Assert.True(Math.Abs(at.X - stockAt.X) < 0.01f && Math.Abs(at.Y - stockAt.Y) < 0.01f, Table.Name(card) + " lies at " + at + ", the stock at " + stockAt);
+        }
     }
 
     [Fact]
