@@ -23,12 +23,14 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly MeshDrawer _meshes;
     private readonly OverlayDrawer _overlay = new();
     private readonly DrawList _drawList = new();
+    private readonly DamageTracker _damage = new();
     private readonly FramePacer _pacer = new();
     private readonly ITimeSource _time;
     private readonly SdlAudioOutput? _sdlAudio;
     private ulong _lastFingerprint;
     private bool _forceRedraw = true;
     private bool _presentedOnce;
+    private bool _copyNearest;
     private bool _fullscreen;
     private volatile bool _quitRequested;
     private bool _disposed;
@@ -76,6 +78,8 @@ public sealed unsafe class DesktopHost : IDisposable
     public long FramesDrawn { get; private set; }
     /// <summary>Time spent building and submitting the last drawn frame, in milliseconds (excludes present).</summary>
     public double LastDrawMilliseconds { get; private set; }
+    /// <summary>Target pixels cleared and drawn again for the last drawn frame (the whole target unless only part of it changed).</summary>
+    public long LastRedrawPixels { get; private set; }
     /// <summary>Geometry calls of the last drawn frame.</summary>
     public int LastBatchCount => _meshes.LastBatchCount;
     public int TextureUploads => _textures.Uploads;
@@ -161,6 +165,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (_target == null) throw new DesktopHostException("could not create the " + w + "x" + h + " frame texture: " + SDL_GetError());
         SDL_SetTextureBlendMode(_target, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetTextureScaleMode(_target, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        _copyNearest = false;
         _targetWidth = w;
         _targetHeight = h;
         // Logical presentation belongs to the window target only: the frame texture is drawn at its own size.
@@ -176,21 +181,40 @@ public sealed unsafe class DesktopHost : IDisposable
         ulong fp = FrameFingerprint.Of(_drawList, camera, scene.Screen, scene.Overlay);
         if (!_forceRedraw && fp == _lastFingerprint) return;
         _lastFingerprint = fp;
+        bool full = _forceRedraw || camera == null;
         _forceRedraw = false;
+        PixelRect damage = default;
+        if (full) _damage.RecordFull(_drawList, camera, scene.Screen, scene.Overlay, _targetWidth, _targetHeight);
+        else if (!_damage.Compare(_drawList, camera!, scene.Screen, scene.Overlay, _targetWidth, _targetHeight, out damage)) full = true;
+        else if (damage.IsEmpty) return; // only things off the target changed: no pixel differs
 
         long t0 = Stopwatch.GetTimestamp();
         SDL_SetRenderTarget(_renderer, _target);
         var bg = camera?.backgroundColor ?? Color.Black;
         SDL_SetRenderDrawColorFloat(_renderer, bg.r, bg.g, bg.b, bg.a);
-        SDL_RenderClear(_renderer);
+        if (full)
+        {
+            SDL_RenderClear(_renderer);
+            LastRedrawPixels = (long)_targetWidth * _targetHeight;
+        }
+        else
+        {
+            // The target keeps its pixels: only the damaged rectangle is cleared and drawn again. A clear ignores
+            // the clip, so the rectangle is filled (unblended, so it is exactly the clear colour).
+            var clip = new SDL_Rect { x = damage.X0, y = damage.Y0, w = damage.Width, h = damage.Height };
+            SDL_SetRenderClipRect(_renderer, &clip);
+            var area = new SDL_FRect { x = clip.x, y = clip.y, w = clip.w, h = clip.h };
+            SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_RenderFillRect(_renderer, &area);
+            SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            LastRedrawPixels = (long)clip.w * clip.h;
+        }
         if (camera != null) _meshes.Draw(_renderer, _drawList, camera, _targetWidth, _targetHeight, _textures);
         _overlay.Draw(_renderer, scene.Overlay);
+        if (!full) SDL_SetRenderClipRect(_renderer, null);
 
         SDL_SetRenderTarget(_renderer, null);
-        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-        SDL_RenderClear(_renderer);
-        var dst = new SDL_FRect { x = 0, y = 0, w = _targetWidth, h = _targetHeight };
-        SDL_RenderTexture(_renderer, _target, null, &dst);
+        CopyToWindow();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         SDL_RenderPresent(_renderer);
         FramesDrawn++;
@@ -199,6 +223,33 @@ public sealed unsafe class DesktopHost : IDisposable
             _presentedOnce = true;
             FirstFramePresented?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Puts the frame texture into the window (whole: the window's buffer is not kept between presents). This copy is
+    /// most of a small redraw's cost, so at one window pixel per design pixel it samples nearest, which gives the same
+    /// pixels as linear there at a fraction of the work, and the black letterbox clear is left out when there are no bars.
+    /// </summary>
+    private void CopyToWindow()
+    {
+        SDL_FRect shown;
+        int outW, outH;
+        bool haveRect = SDL_GetRenderLogicalPresentationRect(_renderer, &shown);
+        bool haveSize = SDL_GetRenderOutputSize(_renderer, &outW, &outH);
+        bool oneToOne = haveRect && shown.w == _targetWidth && shown.h == _targetHeight && shown.x == MathF.Floor(shown.x) && shown.y == MathF.Floor(shown.y);
+        bool noBars = haveRect && haveSize && shown.x == 0 && shown.y == 0 && shown.w == outW && shown.h == outH;
+        if (oneToOne != _copyNearest)
+        {
+            SDL_SetTextureScaleMode(_target, oneToOne ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            _copyNearest = oneToOne;
+        }
+        if (!noBars)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
+        var dst = new SDL_FRect { x = 0, y = 0, w = _targetWidth, h = _targetHeight };
+        SDL_RenderTexture(_renderer, _target, null, &dst);
     }
 
     /// <summary>Forces the next frame to be drawn even when nothing changed.</summary>
