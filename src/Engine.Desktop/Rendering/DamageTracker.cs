@@ -91,23 +91,10 @@ internal sealed class DamageTracker
         _currentCount = n;
     }
 
-    /// <summary>Everything about one mesh that decides its pixels, apart from where it lands in the order.</summary>
     private static ulong Print(MeshRenderer r)
     {
         var f = FrameFingerprint.Begin();
-        var mesh = r.mesh!;
-        f.Add(mesh);
-        f.Add(mesh.Version);
-        f.Add(r.transform.LocalToWorld);
-        var mat = r.material;
-        f.Add(mat);
-        if (mat != null)
-        {
-            f.Add(mat.color);
-            var tex = mat.mainTexture;
-            if (tex != null) { f.Add(tex.Id); f.Add(tex.Version); f.Add(tex.Smooth ? 1 : 0); }
-            else f.Add(0);
-        }
+        f.AddLook(r);
         return f.Value;
     }
 

@@ -37,6 +37,22 @@ internal struct FrameFingerprint
         Add(m.M41); Add(m.M42); Add(m.M43); Add(m.M44);
     }
 
+    /// <summary>Everything about one mesh that decides its pixels, apart from where it lands in the order.</summary>
+    public void AddLook(MeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        Add(mesh);
+        Add(mesh.Version);
+        Add(r.transform.LocalToWorld);
+        var mat = r.material;
+        Add(mat);
+        if (mat == null) return;
+        Add(mat.color);
+        var tex = mat.mainTexture;
+        if (tex != null) { Add(tex.Id); Add(tex.Version); Add(tex.Smooth ? 1 : 0); }
+        else Add(0);
+    }
+
     /// <summary>The digest of one frame: draw list, camera, screen size and overlay.</summary>
     public static ulong Of(DrawList list, Camera? camera, ScreenInfo screen, Overlay overlay)
     {
@@ -53,20 +69,8 @@ internal struct FrameFingerprint
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            var mesh = r.mesh!;
             f.Add(r);
-            f.Add(mesh);
-            f.Add(mesh.Version);
-            f.Add(r.transform.LocalToWorld);
-            var mat = r.material;
-            f.Add(mat);
-            if (mat != null)
-            {
-                f.Add(mat.color);
-                var tex = mat.mainTexture;
-                if (tex != null) { f.Add(tex.Id); f.Add(tex.Version); f.Add(tex.Smooth ? 1 : 0); }
-                else f.Add(0);
-            }
+            f.AddLook(r);
         }
         f.Add(overlay.Count);
         f.Add(overlay.Fingerprint());
