@@ -150,7 +150,7 @@ public partial class CGameServices
             banner.UpdateIcon(a.m_Filename);
             banner.m_Icon?.gameObject.SetActive(m_ShowBannerIcon);
             banner.m_Title?.SetText(a.m_Title);
-            banner.m_UnlockText?.SetText(a.m_Description);
+            banner.m_UnlockText?.SetText(DescriptionText(a));
             banner.m_Points?.SetText(PointsText(a.m_Points, "ach_points_banner", " Points"));
             banner.Opened();
             Util.ProcessMessages(ref m_OnAchievementCompletedMessages);
@@ -277,15 +277,7 @@ public partial class CGameServices
             var row = view.AddContentItem(0);
             if (row == null) break;
             view.ModifyScrollViewText(ref row, "title", a.m_Title);
-            string description = a.m_Description;
-            if (a.m_UnlockCompletedCount >= 2)
-            {
-                var loc = CLocalization.Instance;
-                if (description.StartsWith('@') && loc != null && loc.DataLoaded) description = loc.Get(description[1..]);
-                description = description.Replace("{0}", Util.ToInv(a.m_ActualCompletedCount), StringComparison.Ordinal)
-                    .Replace("{1}", Util.ToInv(a.m_UnlockCompletedCount), StringComparison.Ordinal);
-            }
-            view.ModifyScrollViewText(ref row, "description", description);
+            view.ModifyScrollViewText(ref row, "description", DescriptionText(a));
             view.ModifyScrollViewText(ref row, "points", CAchievements.PointsText(a.m_Points, "ach_points_row", " points"));
             view.ModifyScrollViewGraphic(ref row, "icon", a.m_Filename);
             view.EnableObjectWithinScrollViewItem(ref row, "tick", a.m_Completed);
@@ -293,6 +285,17 @@ public partial class CGameServices
         }
         m_Achievements.m_TotalVisibleAchievements = view.ItemCount;
         view.UpdateScrollViewItems();
+    }
+
+    /// <summary>The description as shown: with the completions so far and needed when it takes more than one.</summary>
+    public static string DescriptionText(CAchievementData a)
+    {
+        string description = a.m_Description;
+        if (a.m_UnlockCompletedCount < 2) return description;
+        var loc = CLocalization.Instance;
+        if (description.StartsWith('@') && loc != null && loc.DataLoaded) description = loc.Get(description[1..]);
+        return description.Replace("{0}", Util.ToInv(a.m_ActualCompletedCount), StringComparison.Ordinal)
+            .Replace("{1}", Util.ToInv(a.m_UnlockCompletedCount), StringComparison.Ordinal);
     }
 
     public bool AchievementCompleted(string id)

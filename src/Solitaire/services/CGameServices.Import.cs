@@ -1,4 +1,5 @@
 using System.Globalization;
+using Solitaire.Xml;
 
 namespace Solitaire;
 

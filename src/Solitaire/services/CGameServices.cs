@@ -94,7 +94,7 @@ public partial class CGameServices : CSingleton<CGameServices>
 
     protected override void OnStart()
     {
-        PublishInstance();
+        PublishOwnInstance();
         m_Achievements.m_Owner = this;
         m_CurrentState = _State.CheckAndModifyPreferences;
         var version = Scene.Services.Device.AppVersion ?? "";
@@ -112,6 +112,13 @@ public partial class CGameServices : CSingleton<CGameServices>
     protected override void OnShutdown()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>An instance left by another scene (a restart in the same process) is stale: this one replaces it.</summary>
+    private void PublishOwnInstance()
+    {
+        if (Instance != null && Instance.Scene != Scene) Instance = null;
+        PublishInstance();
     }
 
     /// <summary>
@@ -360,7 +367,7 @@ public partial class CGameServices : CSingleton<CGameServices>
         if (!input.GetKeyDown(Key.Back)) return;
         if (m_NextState != _State.None || !IsDialogVisible()) return;
         input.ConsumeKeyDown(Key.Back);
-        Close(null);
+        Close((SceneObject?)null);
     }
 
     // ---- operations ---------------------------------------------------------------------------------------------

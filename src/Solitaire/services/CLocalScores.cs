@@ -25,9 +25,18 @@ public class CLocalScores : CSingleton<CLocalScores>
 
     private IPreferences Prefs => Scene.Services.Preferences;
 
+    protected override void OnStart() => PublishOwnInstance();
+
     protected override void OnShutdown()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>An instance left by another scene (a restart in the same process) is stale: this one replaces it.</summary>
+    private void PublishOwnInstance()
+    {
+        if (Instance != null && Instance.Scene != Scene) Instance = null;
+        PublishInstance();
     }
 
     protected override void OnBecameActive() => m_State = _State.Loading;

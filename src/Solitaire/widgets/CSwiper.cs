@@ -121,6 +121,8 @@ public class CSwiper : Component
     {
         _ = doubleClicked;
         if (!m_SwipingEnabled) return;
+        // A shade in front (a box opened over the list) has taken the press.
+        if (Game.Instance?.m_UIBlockerPressed == true) return;
         var c = CGame_Controller.Instance;
         if (c == null || c.m_BaseTouch.Count == 0 || c.m_BaseTouch[0].m_PrevState != CGame_Controller._STATE.Pressing) return;
         if (m_DragState == _DragState.None || m_DragState == _DragState.CalcInertia) m_DragState = _DragState.Started;
