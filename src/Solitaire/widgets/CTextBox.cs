@@ -57,7 +57,13 @@ public class CTextBox : Component
     }
 
     /// <summary>Whether the box's font can draw the character (the space always can).</summary>
-    private bool Shows(int code) => code == ' ' || m_Label == null || m_Label.FindLetter(code) != null;
+    private bool Shows(int code)
+    {
+        // The layout draws the underscore as a space, as it does the space itself.
+        if (code == ' ' || code == '_' || m_Label == null) return true;
+        var font = m_Label.m_FontData?.m_BaseFontData ?? CFontManager.Instance?.Find(m_Label.m_Settings.m_FontName);
+        return font == null || font.FindLetter(code) != null;
+    }
 
     protected override void OnFrame()
     {
