@@ -211,6 +211,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
         Host.Invalidate();
         Frames(1);
         var img = Host.Capture();
+        Directory.CreateDirectory(Path.Combine(DataDir, "screens"));
         img.SavePng(Path.Combine(DataDir, "screens", name + ".png"));
         return img;
     }
