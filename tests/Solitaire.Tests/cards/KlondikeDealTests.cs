@@ -44,7 +44,7 @@ public class KlondikeDealTests
     public void The_deal_gives_each_column_its_cards_row_by_row_one_every_pause()
     {
         var t = new Table();
-        Util.SeedAll(5);
+        t.Cards.NextDealNumber = Table.DealNumberOf(5);
         t.Refs.StartGame();
         t.Step();
         Assert.Equal(_State.PreDeal, t.Cards.m_State);
