@@ -35,7 +35,6 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Audio = Host.Audio,
             Seed = seed,
         };
-        TableScene.ClearInstances();
         Scene = new Scene(services);
         Refs = TableScene.Build(Scene);
         // Every log type, so a missing glyph or string would be written.

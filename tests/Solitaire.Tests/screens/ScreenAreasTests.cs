@@ -24,7 +24,6 @@ public class ScreenAreasTests
 
     private static Game1 Start(MemoryPreferences? prefs = null)
     {
-        TableScene.ClearInstances();
         var log = new Lines();
         var p = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = p, Console = log, Seed = 3 });
