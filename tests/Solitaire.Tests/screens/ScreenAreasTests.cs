@@ -258,6 +258,24 @@ public class ScreenAreasTests
     }
 
     [Fact]
+    public void Every_game_started_from_the_title_counts_once_in_gameplayedcounter()
+    {
+        var g = Start();
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        Assert.False(g.Prefs.HasKey(Game.GamePlayedCounterKey));
+        for (int game = 1; game <= 2; game++)
+        {
+            Click(g, "Play");
+            Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+            Assert.Equal(game.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Prefs.GetString(Game.GamePlayedCounterKey));
+            Click(g, "QuitButton");
+            Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+            Click(g, "Yes");
+            Assert.True(g.Host.StepUntil(() => g.S.TitleObject!.activeSelf, 10));
+        }
+    }
+
+    [Fact]
     public void Answering_no_to_the_quit_question_during_the_opening_deal_lets_the_deal_finish()
     {
         var g = Start();
