@@ -9,7 +9,6 @@ public static class GameScene
     /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
     public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
     {
-        TableScene.ClearInstances();
         var scene = new Scene(services);
         var refs = TableScene.Build(scene);
         var root = refs.Game.gameObject;

@@ -27,6 +27,13 @@ public static class Program
             return 0;
         }
 
+        if (line.Screenshot != null && !CommandLine.CheckScreenshotPath(line.Screenshot, out var shotError))
+        {
+            Console.Error.WriteLine("Solitaire: " + shotError);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+
         var console = new StandardConsole();
         string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
         try
@@ -74,6 +81,8 @@ public static class Program
                 host.Run(scene);
             }
             else RunGame(host, services, line.Deal);
+            // The screenshot was asked for; not getting it is a failed run.
+            if (host.ScreenshotFailed) return 1;
         }
         return 0;
     }

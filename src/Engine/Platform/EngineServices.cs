@@ -10,6 +10,8 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
+    public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
