@@ -55,7 +55,8 @@ public class CBlackJackTable : Component
     public CHand? Dealer => m_CardManager != null && m_CardManager.m_Players.Count > CBlackJack.DealerHand ? m_CardManager.m_Players[CBlackJack.DealerHand] : null;
     public CHand? Player => m_CardManager != null && m_CardManager.m_Players.Count > CBlackJack.PlayerHand ? m_CardManager.m_Players[CBlackJack.PlayerHand] : null;
 
-    public string ResultText => m_ResultLabel?.m_Settings.m_UnmodifiedText ?? "";
+    /// <summary>The id of the result shown ("" for none); the label shows its text in the player's language.</summary>
+    public string ResultText { get; private set; } = "";
 
     protected override void OnFrame()
     {
@@ -206,7 +207,11 @@ public class CBlackJackTable : Component
         m_Phase = _Phase.Result;
     }
 
-    private void SetResult(string text) => m_ResultLabel?.SetText(text);
+    private void SetResult(string text)
+    {
+        ResultText = text;
+        m_ResultLabel?.SetText(text);
+    }
 
     /// <summary>Buttons for the phase, the coins, the pot and its bar; each written only when it changed.</summary>
     private void RefreshDisplay()

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Solitaire.App;
+namespace Solitaire;
 
 /// <summary>Plays simulated blackjack games on a headless table (nothing stored) and prints the win rate.</summary>
 public static class BlackJackDemo
