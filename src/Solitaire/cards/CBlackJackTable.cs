@@ -173,7 +173,8 @@ public class CBlackJackTable : Component
         var view = card.m_CardComp;
         if (view != null)
         {
-            view.OffsetZOrder(-hand.m_Cards.Count);
+            // In front of the opening deal's cards (depths -1 to -n) and of the hand's earlier cards.
+            view.OffsetZOrder(-m_Rules!.CardsToDealAtStart(cm) - hand.m_Cards.Count);
             view.UpdateSuitAndNumberVisual();
             m_Rules!.FlyToHand(cm, hand, card);
         }

@@ -134,6 +134,10 @@ public static class BlackJackScene
         flow.m_PotBar = bar;
         flow.m_PotBarWidth = 200f;
         flow.m_Vibrate = vibrate;
+        // The root hands each frame's clicks to the buttons through their click list.
+        var clicks = scene.CreateObject("ButtonClicks", table).AddComponent<CGenericClickList>();
+        foreach (var b in new[] { deal, hit, stand, collect }) clicks.Add(b.gameObject);
+        game.m_ProcessGenericClicks.Add(clicks.gameObject);
         return new BlackJackSceneRefs(scene, game, manager, rules, flow, bank, vibrate, deal, hit, stand, collect);
     }
 
