@@ -118,6 +118,40 @@ public sealed class CommandLine
         return c;
     }
 
+    /// <summary>
+    /// Whether the screenshot can be written where asked, checked before the game runs: its folder must exist (none is
+    /// created), the path must not be a folder, and the folder must take a new file (tried with one removed at once).
+    /// </summary>
+    public static bool CheckScreenshotPath(string path, out string error)
+    {
+        error = "";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = "--screenshot '" + path + "' is not a usable file name";
+            return false;
+        }
+        if (Directory.Exists(full)) { error = "--screenshot '" + path + "' is a folder, not a file"; return false; }
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) { error = "--screenshot: the folder '" + folder + "' does not exist"; return false; }
+        try
+        {
+            if (File.Exists(full)) { using (new FileStream(full, FileMode.Open, FileAccess.Write)) { } }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write)) { }
+                File.Delete(full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "--screenshot '" + path + "' cannot be written: " + e.Message;
+            return false;
+        }
+        return true;
+    }
+
     private static bool TryParseSize(string? v, out int w, out int h)
     {
         w = h = 0;

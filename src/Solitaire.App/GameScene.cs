@@ -9,7 +9,6 @@ public static class GameScene
     /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
     public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
     {
-        TableScene.ClearInstances();
         var scene = new Scene(services);
         var refs = TableScene.Build(scene);
         var root = refs.Game.gameObject;
@@ -20,7 +19,6 @@ public static class GameScene
     /// <summary>The blackjack table, with Escape to leave.</summary>
     public static BlackJackSceneRefs BuildBlackJack(EngineServices services)
     {
-        TableScene.ClearInstances();
         var scene = new Scene(services);
         var refs = BlackJackScene.Build(scene);
         refs.Game.gameObject.AddComponent<EscapeQuits>();
@@ -30,7 +28,6 @@ public static class GameScene
     /// <summary>The stick and pan demo, with Escape to leave.</summary>
     public static InputDemoRefs BuildInputDemo(EngineServices services)
     {
-        TableScene.ClearInstances();
         var scene = new Scene(services);
         var refs = InputDemoScene.Build(scene);
         refs.Game.gameObject.AddComponent<EscapeQuits>();

@@ -28,6 +28,12 @@ public static class Program
         }
 
         if (line.BlackJackDemo > 0) return BlackJackDemo.Run(line.BlackJackDemo, line.Seed, Console.Out);
+        if (line.Screenshot != null && !CommandLine.CheckScreenshotPath(line.Screenshot, out var shotError))
+        {
+            Console.Error.WriteLine("Solitaire: " + shotError);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
 
         var console = new StandardConsole();
         string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
@@ -78,6 +84,8 @@ public static class Program
             else if (line.Game == "blackjack") RunBlackJack(host, services);
             else if (line.Game == "input") RunInputDemo(host, services);
             else RunGame(host, services, line.Deal);
+            // The screenshot was asked for; not getting it is a failed run.
+            if (host.ScreenshotFailed) return 1;
         }
         return 0;
     }

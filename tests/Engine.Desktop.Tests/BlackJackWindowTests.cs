@@ -22,7 +22,6 @@ public sealed class BlackJackWindowTests
         {
             Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
             var prefs = FilePreferences.Open(dataDir, Log);
-            TableScene.ClearInstances();
             Scene = new Scene(new EngineServices { Folders = DataFolders.Default(dataDir), Preferences = prefs, Console = Log, Audio = Host.Audio, Seed = seed });
             Refs = BlackJackScene.Build(Scene);
             Refs.Game.m_LogSettings.m_LogTypes = ~0;

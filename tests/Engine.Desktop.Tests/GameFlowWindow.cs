@@ -35,7 +35,6 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Audio = Host.Audio,
             Seed = seed,
         };
-        TableScene.ClearInstances();
         Scene = new Scene(services);
         Refs = TableScene.Build(Scene);
         // Every log type, so a missing glyph or string would be written.
@@ -200,6 +199,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
         Host.Invalidate();
         Frames(1);
         var img = Host.Capture();
+        Directory.CreateDirectory(Path.Combine(DataDir, "screens"));
         img.SavePng(Path.Combine(DataDir, "screens", name + ".png"));
         return img;
     }

@@ -20,20 +20,12 @@ public class CVibrate : Component
     public bool m_VibrateAllowed = true;
     public List<CPattern> m_Patterns = new();
 
-    private static IVibrator? m_Vibrator;
-    private static CVibrate? m_Instance;
+    private IVibrator? m_Vibrator;
     private bool m_Initialised;
 
-    public static CVibrate? Instance => m_Instance;
+    public static CVibrate? Instance => Instances.Get<CVibrate>();
 
-    /// <summary>Forgets the published instance and its vibrator (a new scene in the same process).</summary>
-    public static void ClearInstance()
-    {
-        m_Instance = null;
-        m_Vibrator = null;
-    }
-
-    protected override void OnStart() => m_Instance ??= this;
+    protected override void OnStart() => Instances.PublishFirst(this);
 
     protected override void OnFixedTick()
     {
@@ -42,10 +34,7 @@ public class CVibrate : Component
         m_Initialised = true;
     }
 
-    protected override void OnShutdown()
-    {
-        if (ReferenceEquals(m_Instance, this)) ClearInstance();
-    }
+    protected override void OnDestroyed() => Instances.Forget(this);
 
     public void Vibrate(string _arguments)
     {
@@ -84,25 +73,19 @@ public class CVibrate : Component
 
     public void EnableVibrate(string _arguments) => m_VibrateAllowed = Util.ParseBool(_arguments);
 
-    /// <summary>True while there is an instance that allows it and a vibrator to ask; before the first tick there is none.</summary>
-    private static bool Allowed => m_Instance != null && m_Instance.m_VibrateAllowed && m_Vibrator != null;
+    /// <summary>The vibrator, while there is an instance that allows it and has looked it up; before the first tick there is none.</summary>
+    private static IVibrator? Allowed => Instance is { m_VibrateAllowed: true } v ? v.m_Vibrator : null;
 
-    public static void Vibrate()
-    {
-        if (Allowed) m_Vibrator!.Vibrate();
-    }
+    public static void Vibrate() => Allowed?.Vibrate();
 
-    public static void Vibrate(long milliseconds)
-    {
-        if (Allowed) m_Vibrator!.Vibrate(milliseconds);
-    }
+    public static void Vibrate(long milliseconds) => Allowed?.Vibrate(milliseconds);
 
     public static void Vibrate(long[] pattern, int repeat)
     {
-        if (Allowed && pattern != null) m_Vibrator!.Vibrate(pattern, repeat);
+        if (pattern != null) Allowed?.Vibrate(pattern, repeat);
     }
 
-    public static void Cancel() => m_Vibrator?.Cancel();
+    public static void Cancel() => Instance?.m_Vibrator?.Cancel();
 
     public static bool isAndroid() => true;
     public static bool HasVibrator() => true;

@@ -26,24 +26,17 @@ public class CPanPinchZoomController : Component
     private int m_ObjectCount;
     private SceneObject? m_TempObject;
 
-    private static CPanPinchZoomController? s_Instance;
-    public static CPanPinchZoomController? Instance => s_Instance;
+    public static CPanPinchZoomController? Instance => Instances.Get<CPanPinchZoomController>();
 
     public int ObjectCount => m_ObjectCount;
 
-    /// <summary>Forgets the published instance (a new scene in the same process).</summary>
-    public static void ClearInstance() => s_Instance = null;
-
     protected override void OnStart()
     {
-        s_Instance = this;
+        Instances.Publish(this);
         m_ObjectCount = m_ObjectsToMove.Count;
     }
 
-    protected override void OnShutdown()
-    {
-        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
-    }
+    protected override void OnDestroyed() => Instances.Forget(this);
 
     public void SetOriginalObjectPositions()
     {

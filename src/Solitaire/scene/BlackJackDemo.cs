@@ -18,7 +18,6 @@ public static class BlackJackDemo
     /// <summary>The table's rule set after <paramref name="games"/> simulated games.</summary>
     public static CBlackJack Play(int games, ulong? seed)
     {
-        TableScene.ClearInstances();
         var services = new EngineServices { Seed = seed, Console = new StandardConsole { Quiet = true } };
         var scene = new Scene(services);
         var refs = BlackJackScene.Build(scene);

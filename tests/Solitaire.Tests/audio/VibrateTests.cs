@@ -6,7 +6,6 @@ public class VibrateTests
 {
     private static (CVibrate vibrate, RecordingVibrator device, HeadlessHost host) Make(bool tick = true)
     {
-        CVibrate.ClearInstance();
         var device = new RecordingVibrator();
         var scene = new Scene(new EngineServices { Vibrator = device, Seed = 1 });
         var v = scene.CreateObject("Vibrate").AddComponent<CVibrate>(c =>

@@ -18,7 +18,6 @@ public sealed class BlackJackTable
 
     public BlackJackTable(MemoryPreferences? prefs = null, ulong seed = 1)
     {
-        TableScene.ClearInstances();
         Prefs = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = BlackJackScene.Build(scene);

@@ -90,10 +90,12 @@ public class BlackJackTests
     [Fact]
     public void No_demo_games_give_a_zero_win_rate()
     {
-        var rules = BlackJackDemo.Play(1, 3);
+        var t = new BlackJackTable();
+        var rules = t.Refs.Rules;
         rules.m_DemoSettings.m_GamesToPlay = 0;
-        rules.PlayDemoGame(CCardManager.Instance!, CCardManager.Instance!.m_Players);
+        rules.PlayDemoGame(t.Refs.CardManager, t.Refs.CardManager.m_Players);
         Assert.Equal(0f, rules.m_DemoSettings.m_PercentageWin);
+        Assert.Equal(0, rules.m_DemoSettings.m_Wins + rules.m_DemoSettings.m_Loses + rules.m_DemoSettings.m_Draws);
     }
 
     [Fact]

@@ -18,7 +18,6 @@ public class VirtualBankTests
 
         public Bank(MemoryPreferences? prefs = null, Vector2? range = null, float trigger = 10f)
         {
-            CVirtualBankAndPots.Instance = null;
             Prefs = prefs ?? new MemoryPreferences();
             var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = 2 });
             Component = scene.CreateObject("Bank").AddComponent<CVirtualBankAndPots>(b =>
