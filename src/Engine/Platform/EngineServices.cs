@@ -10,6 +10,8 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
+    public IVibrator Vibrator { get; set; } = new RecordingVibrator();
     /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
     public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
@@ -47,6 +49,7 @@ public sealed class EngineServices
         s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
         s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
         s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
+        s.Vibrator = new RecordingVibrator(s.Console);
         return s;
     }
 }
