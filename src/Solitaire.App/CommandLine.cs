@@ -17,7 +17,9 @@ public sealed class CommandLine
         "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
-        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n";
+        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +
+        "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
+        "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -27,6 +29,10 @@ public sealed class CommandLine
     /// <summary>Start straight into a deal instead of on the title.</summary>
     public bool Deal { get; private set; }
     public long Frames { get; private set; }
+    /// <summary>Which scene to play: "solitaire", "blackjack" or "input".</summary>
+    public string Game { get; private set; } = "solitaire";
+    /// <summary>Simulated blackjack games to play and report; 0 when not asked.</summary>
+    public int BlackJackDemo { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -87,6 +93,21 @@ public sealed class CommandLine
                     if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
                     { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
                     c.Settings["geo-url"] = v;
+                    break;
+                }
+                case "--game":
+                {
+                    var v = Value();
+                    if (v is not ("solitaire" or "blackjack" or "input")) { error = "--game needs solitaire, blackjack or input, got '" + v + "'"; return null; }
+                    c.Game = v;
+                    break;
+                }
+                case "--blackjack-demo":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > 10_000_000)
+                    { error = "--blackjack-demo needs a number of games from 1 to 10000000, got '" + v + "'"; return null; }
+                    c.BlackJackDemo = n;
                     break;
                 }
                 default:

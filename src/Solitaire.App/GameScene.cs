@@ -16,6 +16,32 @@ public static class GameScene
         return refs;
     }
 
+    /// <summary>The blackjack table, with Escape to leave.</summary>
+    public static BlackJackSceneRefs BuildBlackJack(EngineServices services)
+    {
+        var scene = new Scene(services);
+        var refs = BlackJackScene.Build(scene);
+        refs.Game.gameObject.AddComponent<EscapeQuits>();
+        return refs;
+    }
+
+    /// <summary>The stick and pan demo, with Escape to leave.</summary>
+    public static InputDemoRefs BuildInputDemo(EngineServices services)
+    {
+        var scene = new Scene(services);
+        var refs = InputDemoScene.Build(scene);
+        refs.Game.gameObject.AddComponent<EscapeQuits>();
+        return refs;
+    }
+
+    /// <summary>True once the blackjack table's Deal button takes presses.</summary>
+    public static bool IsReady(BlackJackSceneRefs refs)
+    {
+        var deal = refs.DealButton;
+        return refs.Scene.IsStarted && deal.gameObject.ActiveInHierarchy && deal.m_FirstRun <= 0
+            && deal.m_ButtonData.m_DisableClickTimer <= 0 && deal.m_ButtonData.m_InternalClickTime <= 0;
+    }
+
     /// <summary>True once the opening deal has landed and the cards take clicks.</summary>
     public static bool IsReadyForClicks(TableSceneRefs refs) => refs.CardManager.m_State == CCardManager._State.Waiting;
 
