@@ -14,7 +14,7 @@ public partial class CGameServices
     {
         if (m_Imported) return;
         m_Imported = true;
-        var text = m_XmlDataFile?.Read(Scene.Services.Folders);
+        var text = m_XmlDataFile?.Read(Scene.Services.Assets);
         if (m_XmlDataFile == null) return;
         if (text == null)
         {
@@ -114,20 +114,13 @@ public partial class CGameServices
     private void ImportRateMe(XmlElement? e)
     {
         if (e == null || e.ElementCount < 1) return;
-        var link = m_Components.m_RateMeLinksCallback;
-        if (link == null)
-        {
-            ImportLog("rate-me links but no link component");
-            return;
-        }
-        var links = new List<string>();
+        m_RateMeLinks.Clear();
         for (int i = 0; i < 3; i++)
         {
             var c = e.ElementAt(i);
-            links.Add(c != null ? Text(c, 0, "rate-me link", "") : "");
+            m_RateMeLinks.Add(c != null ? Text(c, 0, "rate-me link", "") : "");
         }
-        // The link component takes: the default link, then the store links (Android, Apple).
-        link.gameObject.Invoke("SetLinks", string.Join("|", links));
+        ApplyRateMeLinks();
     }
 
     // ---- reading by position ------------------------------------------------------------------------------------

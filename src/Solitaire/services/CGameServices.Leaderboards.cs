@@ -296,7 +296,7 @@ public partial class CGameServices
         if (FindLeaderboard(name) == null) return;
         var sel = SelectedLeaderboard;
         if (sel == null) return;
-        var rng = Util.NewRandom();
+        var rng = Scene.Random;
         for (int i = 0; i < sel.m_DummyDataAmount; i++)
             sel.m_Data.Add(new CScoreItem
             {

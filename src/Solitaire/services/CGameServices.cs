@@ -94,7 +94,7 @@ public partial class CGameServices : CSingleton<CGameServices>
 
     protected override void OnStart()
     {
-        PublishOwnInstance();
+        PublishInstance();
         m_Achievements.m_Owner = this;
         m_CurrentState = _State.CheckAndModifyPreferences;
         var version = Scene.Services.Device.AppVersion ?? "";
@@ -109,17 +109,6 @@ public partial class CGameServices : CSingleton<CGameServices>
         Import();
     }
 
-    protected override void OnShutdown()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    /// <summary>An instance left by another scene (a restart in the same process) is stale: this one replaces it.</summary>
-    private void PublishOwnInstance()
-    {
-        if (Instance != null && Instance.Scene != Scene) Instance = null;
-        PublishInstance();
-    }
 
     /// <summary>
     /// The version string as a number: "1.5" reads 1.5 whatever the culture; a string with more parts reads its first
@@ -442,6 +431,17 @@ public partial class CGameServices : CSingleton<CGameServices>
     }
 
     // ---- rate me and version bookkeeping ------------------------------------------------------------------------
+
+    /// <summary>The data file's rate-me links: the default one, then the Android and Apple store ones.</summary>
+    public List<string> m_RateMeLinks = new();
+
+    /// <summary>Hands the data file's links to the link component, when there is one.</summary>
+    private void ApplyRateMeLinks()
+    {
+        var link = m_Components.m_RateMeLinksCallback;
+        if (link == null || m_RateMeLinks.Count == 0) return;
+        link.gameObject.Invoke("SetLinks", string.Join("|", m_RateMeLinks));
+    }
 
     public void ProcessRateMeCallback(string arguments)
     {

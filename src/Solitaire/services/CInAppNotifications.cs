@@ -37,19 +37,6 @@ public class CInAppNotifications : CSingleton<CInAppNotifications>
     /// <summary>The moment the last <see cref="SetNotification"/> worked out.</summary>
     public DateTime LastScheduled { get; private set; }
 
-    protected override void OnStart() => PublishOwnInstance();
-
-    protected override void OnShutdown()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    /// <summary>An instance left by another scene (a restart in the same process) is stale: this one replaces it.</summary>
-    private void PublishOwnInstance()
-    {
-        if (Instance != null && Instance.Scene != Scene) Instance = null;
-        PublishInstance();
-    }
 
     protected override void OnBecameActive()
     {

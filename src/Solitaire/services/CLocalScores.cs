@@ -25,19 +25,6 @@ public class CLocalScores : CSingleton<CLocalScores>
 
     private IPreferences Prefs => Scene.Services.Preferences;
 
-    protected override void OnStart() => PublishOwnInstance();
-
-    protected override void OnShutdown()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    /// <summary>An instance left by another scene (a restart in the same process) is stale: this one replaces it.</summary>
-    private void PublishOwnInstance()
-    {
-        if (Instance != null && Instance.Scene != Scene) Instance = null;
-        PublishInstance();
-    }
 
     protected override void OnBecameActive() => m_State = _State.Loading;
 
@@ -114,7 +101,7 @@ public class CLocalScores : CSingleton<CLocalScores>
 
     public void AddRandomValues(int min, int max, int amount)
     {
-        var rng = Util.NewRandom();
+        var rng = Scene.Random;
         for (int i = 0; i <= amount; i++) PostScore(rng.Range(min, Math.Max(min + 1, max)), "best", true);
     }
 }

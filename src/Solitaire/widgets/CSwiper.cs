@@ -73,9 +73,8 @@ public class CSwiper : Component
     private Bounds m_CalculatedSwipeArea;
     private float m_TotalMovedDistance;
     private float m_DisableSwiperTimer;
-    private static CSwiper? m_Instance;
-
-    public static CSwiper? Instance => m_Instance;
+    /// <summary>The swiper that started last (kept in the scene's registry of instances).</summary>
+    public static CSwiper? Instance => Instances.Get<CSwiper>();
     public Vector3 OffsetPosition => m_OffsetPosition;
     public Vector3 StartPosition { get => m_StartPosition; set => m_StartPosition = value; }
     public float TotalMovedDistance => m_TotalMovedDistance;
@@ -87,15 +86,10 @@ public class CSwiper : Component
 
     protected override void OnStart()
     {
-        m_Instance = this;
+        Instances.Publish(this);
         m_OffsetPosition = Vector3.Zero;
         m_OffsetStartPosition = Vector3.Zero;
         m_DragState = _DragState.PreInit;
-    }
-
-    protected override void OnShutdown()
-    {
-        if (m_Instance == this) m_Instance = null;
     }
 
     protected override void OnBecameActive()

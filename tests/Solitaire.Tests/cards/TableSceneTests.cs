@@ -118,7 +118,8 @@ public class TableSceneTests
         t.Settle();
         Assert.Empty(waste.m_Cards);
         Assert.Equal(24, t.Stock.m_Cards.Count);
-        Assert.All(t.Stock.m_Cards, c => Assert.Equal(CCardComp.DefaultBack, c.m_CardComp!.FrontImage));
+        // A fresh install wears the red back.
+        Assert.All(t.Stock.m_Cards, c => Assert.Equal(CCardComp.RedBack, c.m_CardComp!.FrontImage));
     }
 
     [Fact]
@@ -135,10 +136,33 @@ public class TableSceneTests
             Assert.All(cards, c => Assert.NotNull(c.m_CardComp));
             Assert.Equal(52, cards.Select(c => c.m_CardComp).Distinct().Count());
             Assert.All(cards, c => Assert.True(c.m_CardComp!.gameObject.ActiveInHierarchy));
-            Assert.All(cards, c => Assert.Equal(c.m_FaceUp ? CCardComp.FaceImageOf(c) : CCardComp.DefaultBack, c.m_CardComp!.FrontImage));
+            Assert.All(cards, c => Assert.Equal(c.m_FaceUp ? CCardComp.FaceImageOf(c) : CCardComp.RedBack, c.m_CardComp!.FrontImage));
             Assert.Equal(52, t.Refs.CardClicks.m_ProcessGenericClicks.Count);
             Assert.All(cards, c => Assert.Equal(0f, c.m_CardComp!.m_RotateAnim!.m_OffsetAngle));
         }
+    }
+
+    [Fact]
+    public void A_new_deal_after_a_card_was_hidden_in_flight_takes_taps_again()
+    {
+        var t = Dealt();
+        t.SetUp(new[] { "Kc", "Qh" });
+        t.Tap(t.Find("Qh"));
+        t.Step(2);
+        Assert.True(t.Rules.IsMoveInProgress, "the queen should be in flight");
+        // Hidden mid-flight: its animation never reports the landing.
+        t.Cards.HideCards();
+        var play = t.Refs.Screens.NewGame;
+        Util.ProcessMessages(ref play);
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.InitialDeal, 60));
+        // Before any dealt card lands (whose landing would also end the stale move).
+        Assert.False(t.Rules.IsMoveInProgress, "the new deal still carries the old game's move");
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 3000), "the deal did not finish");
+        t.SetUp(new[] { "Ks", "Qd" });
+        t.Step(2);
+        TableClicks.ClickCard(t, t.Find("Qd"));
+        t.Settle();
+        Assert.Equal("Ks Qd", t.Pile(0));
     }
 
     [Fact]

@@ -24,7 +24,6 @@ public class ScreenAreasTests
 
     private static Game1 Start(MemoryPreferences? prefs = null)
     {
-        TableScene.ClearInstances();
         var log = new Lines();
         var p = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = p, Console = log, Seed = 3 });
@@ -47,9 +46,17 @@ public class ScreenAreasTests
     {
         // A button just shown ignores presses for a quarter of a second.
         g.Host.Step(20);
+        WaitForTopDialog(g);
         var o = FindPath(g.Refs.Scene, objectName);
         Assert.True(o != null && o.ActiveInHierarchy, objectName + " is not showing");
         ClickAt(g, o!.Transform.position);
+    }
+
+    /// <summary>A player's next click comes after the top dialog's minimum open time (a second).</summary>
+    private static void WaitForTopDialog(Game1 g)
+    {
+        var open = g.S.Dialogs.m_OpenDialogList;
+        Assert.True(g.Host.StepUntil(() => open.Count == 0 || open[^1].InternalTimer <= 0, 120), "the top dialog stays locked");
     }
 
     private static SceneObject? FindPath(Scene scene, string path)
@@ -200,6 +207,98 @@ public class ScreenAreasTests
         Assert.Empty(missing);
     }
 
+    private static void OpenSettingsFromTheTitle(Game1 g)
+    {
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        g.S.Dialogs.ShowDialog("settings");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "settings"), 10));
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_settings_show_the_card_back_the_cards_wear()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        var boxes = g.S.Settings!.m_CardBackRadio!.m_CheckBoxArray;
+        var chosen = boxes.FindAll(b => b.Checked);
+        Assert.Single(chosen);
+        string shown = chosen[0].gameObject.Name == "Red" ? CCardComp.RedBack : CCardComp.BlueBack;
+        Click(g, "Dialog_settings/Box/Close");
+        Click(g, "Play");
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+        var faceDown = g.Refs.CardManager.m_Players[CSolitaire.StockHand].m_Cards[0];
+        Assert.Equal(shown, faceDown.m_CardComp!.FrontImage);
+    }
+
+    [Theory]
+    [InlineData("Draw1Caption", "cardsToDeal", "1")]
+    [InlineData("Draw3Caption", "cardsToDeal", "3")]
+    [InlineData("BlueCaption", "cardcolour", "blue")]
+    [InlineData("RedCaption", "cardcolour", "red")]
+    [InlineData("AnimationsCaption", "showCardAnimations", "0")]
+    [InlineData("TiltCaption", "cardRotation", "0")]
+    public void A_click_on_a_choice_caption_picks_that_choice(string caption, string key, string stored)
+    {
+        var prefs = new MemoryPreferences();
+        // Every choice starts on the other value, so the click has something to change.
+        prefs.SetString("cardsToDeal", stored == "1" ? "3" : "1");
+        prefs.SetString("cardcolour", stored == "red" ? "blue" : "red");
+        var g = Start(prefs);
+        OpenSettingsFromTheTitle(g);
+        g.Host.Step(20);
+        var text = FindPath(g.Refs.Scene, "Dialog_settings/Box/" + caption) ?? g.Refs.Scene.Find(caption);
+        Assert.NotNull(text);
+        var bounds = text!.GetComponent<MeshRenderer>()!.bounds;
+        ClickAt(g, bounds.center with { Z = 0 });
+        Assert.Equal(stored, g.Prefs.GetString(key));
+    }
+
+    [Fact]
+    public void A_click_between_a_check_box_caption_and_its_box_toggles_it()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        g.Host.Step(20);
+        string before = g.Prefs.GetString("cardRotation");
+        var box = FindPath(g.Refs.Scene, "Dialog_settings/Box/Tilt")!;
+        ClickAt(g, box.Transform.position with { X = box.Transform.position.X - 150f, Z = 0 });
+        Assert.NotEqual(before, g.Prefs.GetString("cardRotation"));
+    }
+
+    [Fact]
+    public void Every_game_started_from_the_title_counts_once_in_gameplayedcounter()
+    {
+        var g = Start();
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        Assert.False(g.Prefs.HasKey(Game.GamePlayedCounterKey));
+        for (int game = 1; game <= 2; game++)
+        {
+            Click(g, "Play");
+            Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+            Assert.Equal(game.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Prefs.GetString(Game.GamePlayedCounterKey));
+            Click(g, "QuitButton");
+            Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+            Click(g, "Yes");
+            Assert.True(g.Host.StepUntil(() => g.S.TitleObject!.activeSelf, 10));
+        }
+    }
+
+    [Fact]
+    public void A_dialog_stays_open_for_a_second_so_a_double_click_cannot_open_and_close_it()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        // Half a second in, a second click on the spot where Close is: the dialog stays.
+        g.Host.Step(30);
+        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        g.Host.Step(5);
+        Assert.True(Showing(g, "settings"), "the dialog closed within its first second");
+        g.Host.Step(30);
+        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        g.Host.Step(5);
+        Assert.False(Showing(g, "settings"));
+    }
+
     [Fact]
     public void Answering_no_to_the_quit_question_during_the_opening_deal_lets_the_deal_finish()
     {
@@ -231,6 +330,7 @@ public class ScreenAreasTests
         void Key(Engine.Key k)
         {
             g.Host.Step(20);
+            WaitForTopDialog(g);
             g.Refs.Scene.Input.Enqueue(InputEvent.Press(k));
             g.Refs.Scene.Input.Enqueue(InputEvent.Release(k));
             g.Host.Step(3);

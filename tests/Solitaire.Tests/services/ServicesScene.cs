@@ -28,7 +28,6 @@ internal sealed class ServicesScene
     public static ServicesScene Create(MemoryPreferences? prefs = null, FakeClock? clock = null, IHttpClient? http = null,
         string? url = null, Action<TableSceneRefs>? configure = null)
     {
-        TableScene.ClearInstances();
         var log = new Lines();
         prefs ??= new MemoryPreferences();
         clock ??= new FakeClock(Wednesday);
