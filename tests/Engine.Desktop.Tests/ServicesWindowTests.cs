@@ -137,7 +137,9 @@ public sealed unsafe class ServicesWindowTests : IDisposable
             // The unlock banner slides up into its place in a second, then stays.
             var banner = Svc(w).AchievementBanner;
             Assert.True(w.FramesUntil(() => banner.gameObject.activeSelf, 30), "no unlock banner");
-            var rest = banner.m_TransformAnim!.OriginalPosition;
+            var slide = banner.m_TransformAnim!;
+            Assert.True(w.FramesUntil(() => slide.m_Initialised && slide.m_AnimStarted, 10), "the banner does not slide");
+            var rest = slide.OriginalPosition;
             w.Frames(5);
             Assert.True(banner.transform.localPosition.Y < rest.Y - 5, "the banner did not start below its place");
             Assert.True(w.FramesUntil(() => MathF.Abs(banner.transform.localPosition.Y - rest.Y) < 0.5f, 90), "the banner did not slide in");
