@@ -22,7 +22,7 @@ public sealed class TestWindow : IDisposable
     }
 
     /// <summary>The window is 720x1280 unless a size is given; a density draws that many pixels per window unit.</summary>
-    public TestWindow(int windowWidth = 720, int windowHeight = 1280, bool audio = false, float density = 0f, string? statePath = null)
+    public TestWindow(int windowWidth = 720, int windowHeight = 1280, bool audio = false, string? renderer = null, float density = 0f, string? statePath = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "desktop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -37,6 +37,7 @@ public sealed class TestWindow : IDisposable
             WindowHeight = windowHeight,
             PixelDensity = density,
             WindowStatePath = statePath,
+            RenderDriver = renderer,
         }, Log);
         Scene = new Scene(new EngineServices
         {
