@@ -162,14 +162,14 @@ public class ValueWidgetTests
         var needle = s.Scene.CreateObject("Needle");
         var timer = s.Scene.CreateObject("Timer").AddComponent<CRotationTimer>(t =>
         {
-            t.m_ObjectToRotate = needle; t.m_minMaxAngles = new Vector2(90, -90); t.m_MinMaxValues = new Vector2(0, 100); t.m_AnimateToValue = true; t.m_AnimateSpeed = 500f;
+            t.m_ObjectToRotate = needle; t.m_minMaxAngles = new Vector2(90, -90); t.m_MinMaxValues = new Vector2(0, 100); t.m_AnimateToValue = true; t.m_AnimateSpeed = 50f;
         });
         s.Step();
         Assert.Equal(45f, timer.AngleOf(25), 3);
         timer.SetValue(50);
         s.Step(30);
         Assert.InRange(timer.ShownValue, 1f, 49.9f);
-        s.Step(200);
+        s.Step(600);
         Assert.Equal(50f, timer.ShownValue);
         timer.Zero();
         Assert.Equal(0f, timer.ShownValue);
