@@ -16,6 +16,23 @@ public sealed class EngineServices
     public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
+    /// <summary>The scene's files by path, read and decoded once (follows <see cref="Folders"/> and <see cref="Console"/>).</summary>
+    public AssetStore Assets
+    {
+        get
+        {
+            if (_assets == null || !ReferenceEquals(_assets.Folders, Folders) || !ReferenceEquals(_assetsConsole, Console))
+            {
+                _assets = new AssetStore(Folders, Console);
+                _assetsConsole = Console;
+            }
+            return _assets;
+        }
+    }
+
+    private AssetStore? _assets;
+    private ILogConsole? _assetsConsole;
+
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
