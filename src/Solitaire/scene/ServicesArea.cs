@@ -177,6 +177,8 @@ public static class ServicesArea
         lb.m_ClickList = rowClicks;
         services.m_Achievements.m_AchievementComp = achComp;
         services.m_Achievements.m_ScrollViewer = achList;
+        // A check address that cannot be reached: the login banner, once.
+        services.m_OnNetworkFailedMessages.Add(UiParts.Call(services, "DisplayNotification", "login_failed"));
         // "best" first on display.
         services.m_OnInitialisedMessages.Add(UiParts.Call(services, "ShowLeaderboard", "best"));
         services.m_OnInitialisedMessages.Add(UiParts.Call(services, "SwapLeaderboards"));

@@ -62,9 +62,8 @@ public partial class CGameServices : CSingleton<CGameServices>
     /// <summary>The page a swipe or key brings in: leaderboards, achievements, statistics.</summary>
     public CServicesPager? m_Pager;
 
-    // The connectivity check in flight, if any, and when it gives up.
+    // The connectivity check in flight, if any.
     private HttpRequest? m_CheckRequest;
-    private float m_CheckAge;
     private float m_CheckTimer = -1f;
     private bool m_Imported;
 
@@ -153,13 +152,9 @@ public partial class CGameServices : CSingleton<CGameServices>
             // No address: the check never runs.
             if (net.m_CheckUrl.Length > 0) m_CheckTimer = net.m_TimeOutCheck;
         }
-        if (m_CheckRequest != null)
-        {
-            m_CheckAge += dt;
-            if (m_CheckRequest.isDone) FinishCheck(m_CheckRequest.isNetworkError || m_CheckRequest.responseCode >= 400);
-            // A stalled check gives up before the next one is due.
-            else if (m_CheckAge >= CheckTimeout) FinishCheck(true);
-        }
+        // A check gives up on its own (its time-out is shorter than the gap between checks); one still running when
+        // the next is due means that check is skipped, never a second request beside it.
+        if (m_CheckRequest != null && m_CheckRequest.isDone) FinishCheck(m_CheckRequest.isNetworkError || m_CheckRequest.responseCode >= 400);
         if (m_CheckTimer < 0) return;
         m_CheckTimer -= dt;
         if (m_CheckTimer > 0) return;
@@ -175,7 +170,6 @@ public partial class CGameServices : CSingleton<CGameServices>
         if (m_CheckRequest != null) return;
         var url = m_InternetSettings.m_CheckUrl;
         if (url.Length == 0) return;
-        m_CheckAge = 0;
         m_CheckRequest = Scene.Services.Http.Get(url, TimeSpan.FromSeconds(CheckTimeout));
     }
 
