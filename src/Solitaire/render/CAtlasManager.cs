@@ -34,7 +34,7 @@ public class CAtlasManager : Component
     private const string BundlePrefix = "StreamingAssets/resources/textures/";
     private const string TexturesFolder = "textures";
 
-    public static CAtlasManager? Instance { get; set; }
+    public static CAtlasManager? Instance => Instances.Get<CAtlasManager>();
 
     public List<DocumentData> m_Documents = new();
     public CAssetBundleManager? m_AssetBundleManager;
@@ -47,13 +47,11 @@ public class CAtlasManager : Component
     public bool m_LoadingFromBundle;
 
     private CAssetBundleManager.CBundleInfo? _bundle;
-    // Sheets decoded once per run: the loader's reload at start-up reads the same files again.
-    private readonly Dictionary<string, Texture> _decoded = new(StringComparer.Ordinal);
 
     /// <summary>Publishes itself and reads its files at once, so sprites find their images on their first tick.</summary>
     protected override void OnStart()
     {
-        Instance = this;
+        Instances.Publish(this);
         if (m_ImageData.Count == 0 && m_AtlasData.Count > 0) LoadAtlasData();
     }
 
@@ -158,7 +156,7 @@ public class CAtlasManager : Component
     /// <summary>Reads every description file. A broken file is logged and skipped; the others still load.</summary>
     public void LoadSheetData()
     {
-        Instance = this;
+        Instances.Publish(this);
         m_Filenames.Clear();
         m_SheetFilename.Clear();
         m_MaterialData.Clear();
@@ -176,7 +174,7 @@ public class CAtlasManager : Component
     private void ReadDescription(AtlasData entry)
     {
         var file = entry.m_AtlasData!;
-        var text = file.Read(Scene.Services.Folders);
+        var text = file.Read(Scene.Services.Assets);
         if (text == null)
         {
             Util.Log(this, "[ Atlas description not found ] " + file.name, gameObject, Logging._LogType.AtlasGeneration);
@@ -257,12 +255,9 @@ public class CAtlasManager : Component
             Util.Log(this, "[ Sheet texture path refused ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
             return null;
         }
-        if (_decoded.TryGetValue(resource, out var known)) return known;
-        var bytes = folders.ReadAsset(resource + ".png");
-        if (bytes == null) return null;
-        var tex = Texture.Decode(bytes, resource);
-        if (tex == null) Util.Log(this, "[ Sheet texture is not an image ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
-        else _decoded[resource] = tex;
+        // Decoded once by the scene's asset store: the loader's reload at start-up asks for the same files again.
+        var tex = Scene.Services.Assets.LoadTexture(resource + ".png");
+        if (tex == null) Util.Log(this, "[ Sheet texture not found or not an image ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
         return tex;
     }
 

@@ -24,6 +24,10 @@ public class CKeyboardShortcuts : Component
     public List<MessageData> m_OnQuitQuestionMessages = new();
     /// <summary>The title's play button's list.</summary>
     public List<MessageData> m_OnNewGameMessages = new();
+    /// <summary>The HUD's undo button's list (Ctrl+Z), the redo list (Ctrl+Y, Ctrl+Shift+Z) and the hint button's (H).</summary>
+    public List<MessageData> m_OnUndoMessages = new();
+    public List<MessageData> m_OnRedoMessages = new();
+    public List<MessageData> m_OnHintMessages = new();
 
     private bool m_NewGamePending;
 
@@ -36,6 +40,13 @@ public class CKeyboardShortcuts : Component
         if (input.GetKeyDown(Key.Escape)) Back();
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (input.GetKeyDown(Key.F2) || (ctrl && input.GetKeyDown(Key.N))) NewGame();
+        if (InPlay())
+        {
+            bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            if (ctrl && input.GetKeyDown(Key.Z)) Util.ProcessMessages(ref shift ? ref m_OnRedoMessages : ref m_OnUndoMessages);
+            if (ctrl && input.GetKeyDown(Key.Y)) Util.ProcessMessages(ref m_OnRedoMessages);
+            if (!ctrl && input.GetKeyDown(Key.H)) Util.ProcessMessages(ref m_OnHintMessages);
+        }
         if (m_NewGamePending && OnTitle()) StartFromTitle();
     }
 
@@ -83,6 +94,15 @@ public class CKeyboardShortcuts : Component
     {
         m_NewGamePending = false;
         Util.ProcessMessages(ref m_OnNewGameMessages);
+    }
+
+    /// <summary>A game is being played and no dialog covers it.</summary>
+    private static bool InPlay()
+    {
+        var gm = CGameManager.Instance;
+        if (gm == null || gm.GetState() != CGameManager._State.Ingame) return false;
+        var dialogs = CDialogManager.Instance;
+        return dialogs == null || !dialogs.IsDialogOpen;
     }
 
     /// <summary>The title shows, its state is in force and no dialog covers it.</summary>

@@ -45,16 +45,16 @@ public partial class CXMLStorage : Component
 
     private XmlNode? m_RootNode;
     private XmlDocument? m_XmlDocument;
-    private static CXMLStorage? m_Instance;
     private bool m_IsDataLoaded;
 
-    public static CXMLStorage? Instance => m_Instance;
+    public static CXMLStorage? Instance => Instances.Get<CXMLStorage>();
     public bool IsDataLoaded => m_IsDataLoaded;
 
     /// <summary>The single file's full path; "" in split mode or when the file name is refused.</summary>
     public string SingleFilePath => m_SplitGroupsIntoFiles ? "" : PathFor(m_Filename) ?? "";
 
-    protected override void OnStart() => m_Instance = this;
+    // The last store to start is the published one.
+    protected override void OnStart() => Instances.Publish(this);
 
     protected override void OnBecameActive() => Activate();
 

@@ -22,7 +22,7 @@ public class FlipBookAndScrollTests
             atlas.m_ImageData.Add(Image("f0.png", 0, 10));
             atlas.m_ImageData.Add(Image("f1.png", 2, 12));
             atlas.m_ImageData.Add(Image("f2.png", 4, 14));
-            CAtlasManager.Instance = atlas;
+            Instances.Publish(atlas);
             Sprite = F.Obj("Sprite").AddComponent<CSprite>(s => s.m_Misc.m_Filename = "f0.png");
             Anim = F.Obj("Anim").AddComponent<CSpriteAnim>(a =>
             {
@@ -127,7 +127,7 @@ public class FlipBookAndScrollTests
             Shared.m_SheetData = new CAtlasSheetData { m_Name = "sheet", m_Material = SheetMaterial };
             var atlas = F.Obj("Atlas").AddComponent<CAtlasManager>();
             atlas.m_ImageData.Add(Shared);
-            CAtlasManager.Instance = atlas;
+            Instances.Publish(atlas);
             Sprite = MakeSprite("Sprite");
             Neighbour = MakeSprite("Neighbour");
             Uv = F.Obj("Scroll").AddComponent<CSpriteUVManipulation>(u =>

@@ -16,8 +16,6 @@ internal sealed class ModifierFixture
 
     public ModifierFixture()
     {
-        Solitaire.Tests.Core.CoreScene.ResetStatics();
-        CAtlasManager.Instance = null;
         Scene = new Scene(new EngineServices { Console = Console, Preferences = Prefs, UrlOpener = Urls, Seed = 5 });
         Game = Scene.CreateObject("Game").AddComponent<Game>(g =>
         {

@@ -8,7 +8,6 @@ public class DialogFadeTests
     [Fact]
     public void An_opening_dialog_fades_on_to_its_shades_own_alpha()
     {
-        TableScene.ClearInstances();
         var scene = new Scene(new EngineServices { Preferences = new MemoryPreferences(), Console = new CapturingConsole(), Seed = 3 });
         var refs = TableScene.Build(scene);
         var host = new HeadlessHost(scene);

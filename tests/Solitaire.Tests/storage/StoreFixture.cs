@@ -23,7 +23,6 @@ internal sealed class StoreFixture : IDisposable
     /// <summary>A new scene (as after a restart) whose store has these groups; stepped once so it activates.</summary>
     public CXMLStorage Start(Action<CXMLStorage>? configure = null, params (int id, string name)[] groups)
     {
-        CoreScene.ResetStatics();
         Console = new CapturingConsole();
         Loaded = 0;
         Scene = new Scene(new EngineServices
