@@ -89,6 +89,9 @@ public sealed unsafe class GameFlowWindow : IDisposable
     public void Click(SceneObject? o, string what)
     {
         Frames(20);
+        // A player's next click comes after the top dialog's minimum open time (a second).
+        var open = S.Dialogs.m_OpenDialogList;
+        Assert.True(FramesUntil(() => open.Count == 0 || open[^1].InternalTimer <= 0, 120), "the top dialog stays locked");
         Assert.True(o != null && o.ActiveInHierarchy, what + " is not showing");
         ClickWorld(o!.Transform.position);
     }

@@ -21,7 +21,7 @@ public sealed class TestWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public TestWindow(int windowWidth = 0, int windowHeight = 0, bool audio = false)
+    public TestWindow(int windowWidth = 0, int windowHeight = 0, bool audio = false, string? renderer = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "desktop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -34,6 +34,7 @@ public sealed class TestWindow : IDisposable
             FixedStep = true,
             WindowWidth = windowWidth,
             WindowHeight = windowHeight,
+            RenderDriver = renderer,
         }, Log);
         Scene = new Scene(new EngineServices
         {

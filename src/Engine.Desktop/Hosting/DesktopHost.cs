@@ -51,12 +51,18 @@ public sealed unsafe class DesktopHost : IDisposable
         int h = _options.WindowHeight > 0 ? _options.WindowHeight : _options.DesignHeight;
         _window = SDL_CreateWindow(_options.Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
         if (_window == null) { var e = SDL_GetError(); SDL_Quit(); throw new DesktopHostException("could not open a window: " + e); }
-        _renderer = SDL_CreateRenderer(_window, (byte*)null);
+        string? rendererName = _options.RenderDriver ?? RendererChoice.For(SDL_GetCurrentVideoDriver() ?? "");
+        // The software renderer writes into the window's own buffer; SDL would otherwise back that buffer with a GPU texture.
+        if (rendererName == RendererChoice.Software) SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        _renderer = SDL_CreateRenderer(_window, rendererName);
+        if (_renderer == null && rendererName != null) _renderer = SDL_CreateRenderer(_window, (byte*)null);
         if (_renderer == null) { var e = SDL_GetError(); SDL_DestroyWindow(_window); SDL_Quit(); throw new DesktopHostException("could not create a renderer: " + e); }
         SDL_SetRenderVSync(_renderer, 0); // pacing is ours; --fixed-step must never wait on the display
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         RendererName = SDL_GetRendererName(_renderer) ?? "";
         VideoDriverName = SDL_GetCurrentVideoDriver() ?? "";
+        _pacer.WaitInQueue = VideoDriverName is not ("offscreen" or "dummy");
+        _damage.WholeMeshes = RendererName == RendererChoice.Software;
         _textures = new TextureCache(_renderer, _log);
         _meshes = new MeshDrawer(_log);
 

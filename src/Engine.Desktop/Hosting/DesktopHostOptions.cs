@@ -18,6 +18,8 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>SDL video driver hint ("offscreen", "x11"); null lets SDL choose (or SDL_VIDEO_DRIVER decide).</summary>
     public string? VideoDriver { get; set; }
+    /// <summary>SDL renderer to use ("software", "opengl"); null lets the host choose (see the renderer choice).</summary>
+    public string? RenderDriver { get; set; }
     /// <summary>SDL audio driver hint ("dummy"); null lets SDL choose.</summary>
     public string? AudioDriver { get; set; }
     public bool OpenAudio { get; set; } = true;

@@ -13,8 +13,8 @@ public static class DialogParts
 {
     /// <summary>Dialogs are drawn in front of the HUD and the title.</summary>
     public const float DialogDepth = -300f;
-    /// <summary>Long enough that the click that opened a dialog cannot close it, short enough not to be felt.</summary>
-    public const float MinOpenTime = 0.3f;
+    /// <summary>A dialog stays at least this long, so the second click of a double click cannot close what the first opened.</summary>
+    public const float MinOpenTime = 1f;
     /// <summary>Seconds every button ignores presses once a dialog closes.</summary>
     public const string ClickLockAfterClose = "0.1";
     /// <summary>Seconds a dialog takes to fade on when it opens.</summary>

@@ -10,7 +10,7 @@ public sealed record TableSceneRefs(
     /// <summary>The HUD's visible side, the title, the dialogs and the keys.</summary>
     public ScreenRefs Screens { get; init; } = null!;
 
-    /// <summary>What the title's play button does: clears the table, resets the HUD and starts the shuffle and deal.</summary>
+    /// <summary>What the title's play button does: clears the table, resets the HUD, starts the shuffle and deal and counts the game.</summary>
     public void StartGame()
     {
         CardManager.ResetCards("");
@@ -18,6 +18,7 @@ public sealed record TableSceneRefs(
         Hud.Reset();
         GameManager.SetState("Ingame");
         CardManager.SetState("ShuffleAndDeal");
+        Game.CheckAndUpdateGamePlayerCounter();
     }
 }
 
