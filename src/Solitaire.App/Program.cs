@@ -58,6 +58,8 @@ public static class Program
             ScreenshotPath = line.Screenshot,
             WindowWidth = line.Width,
             WindowHeight = line.Height,
+            // Where the window was, how big and whether fullscreen, for the next start (not kept for a --size window).
+            WindowStatePath = Path.Combine(dataDir, "window.txt"),
         };
 
         DesktopHost host;
