@@ -111,7 +111,7 @@ public static class ServicesArea
 
         // Drags across the header band (where the page on display has its caption) move the strip.
         var header = UiParts.Image(scene, root, "SwipeHeader", "white.png", new Vector2(0, 520), new Vector2(680, 120), -2.5f);
-        header.SetColour(Invisible);
+        Hide(header);
         var lbPage = Page(scene, strip, "LeaderboardPage", 0, "@lb_title");
         var best = Tab(scene, lbPage, "Best", new Vector2(-140, 420), "@lb_best", services, "best");
         var weekly = Tab(scene, lbPage, "Weekly", new Vector2(140, 420), "@lb_weekly", services, "weekly");
@@ -229,6 +229,13 @@ public static class ServicesArea
         };
     }
 
+    /// <summary>A sprite that only marks an area: never drawn, also when a fade brings its panel in (its ceiling is 0).</summary>
+    private static void Hide(CSprite s)
+    {
+        s.SetColour(Invisible);
+        s.m_ColourAndMaterial.m_MaxAlpha = 0f;
+    }
+
     /// <summary>Like a dialog, the panel fades in as it shows; its shade up to its own see-through alpha.</summary>
     private static CFadeGraphicsArray FadeIn(SceneObject panel, CSprite shade)
     {
@@ -296,7 +303,7 @@ public static class ServicesArea
         o.Transform.localPosition = new Vector3(0, 0, -1f);
         float height = top - bottom;
         var area = UiParts.Image(scene, o, "Area", "white.png", new Vector2(0, (top + bottom) * 0.5f), new Vector2(620, height), 0f);
-        area.SetColour(Invisible);
+        Hide(area);
         // The first row's centre sits half a row below the top; the swiper moves the rows from there.
         var anchor = scene.CreateObject("RowsAnchor", o);
         anchor.Transform.localPosition = new Vector3(0, top - rowHeight * 0.5f, -1f);
