@@ -10,6 +10,8 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>Opens web pages and e-mails; the desktop host sets the system's.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
     /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
     public IVibrator Vibrator { get; set; } = new RecordingVibrator();
     /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
