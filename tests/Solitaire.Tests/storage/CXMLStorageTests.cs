@@ -68,6 +68,18 @@ public sealed class CXMLStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_group_lookup_passes_over_comments()
+    {
+        _f.Put(SingleFile, "<settings><!-- notes --><text id=\"1\" /></settings>");
+        var s = _f.Start(null, (1, "comment"), (2, "text"));
+        Assert.Equal("comment", s.GetRootNodeForGroup(0)!.Name);
+        Assert.Equal("text", s.GetRootNodeForGroup(1)!.Name);
+        Assert.NotNull(s.AddNodeData(0, "d", new() { new("k", "v") }));
+        s.SaveLoadData(0);
+        Assert.Contains("<comment id=\"1\">", _f.Text(SingleFile));
+    }
+
+    [Fact]
     public void FindData_continues_from_its_last_hit_and_wraps()
     {
         var s = _f.Start(null, (1, "g"));
