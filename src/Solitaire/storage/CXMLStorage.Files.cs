@@ -75,6 +75,8 @@ public partial class CXMLStorage
     /// </summary>
     private XmlDocument LoadOrCreate(string path)
     {
+        // A host without a file writer keeps the store in memory, as a memory preference store does: no disk at all.
+        if (Scene.Services.Files == null) return NewDocument();
         var main = Read(path, out string? mainProblem);
         if (main != null) return main;
 
@@ -148,9 +150,9 @@ public partial class CXMLStorage
     {
         if (string.IsNullOrEmpty(path)) return;
         var files = Scene.Services.Files;
+        if (files == null) return;
         try
         {
-            if (files == null) throw new IOException("no file writer");
             using var stream = new MemoryStream();
             using (var writer = XmlWriter.Create(stream, WriteSettings)) doc.Save(writer);
             files.Write(path, stream.ToArray());

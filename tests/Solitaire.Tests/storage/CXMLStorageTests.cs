@@ -243,12 +243,17 @@ public sealed class CXMLStorageTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_writer_the_store_works_in_memory_and_says_so_once()
+    public void Without_a_file_writer_the_store_lives_in_memory_and_touches_no_file()
     {
+        _f.Put(SingleFile, "<settings><stats id=\"1\"><best score=\"500\" /></stats></settings>");
         _f.Files = null!;
         var s = _f.Start(null, StatsAndOptions);
         Assert.True(s.IsDataLoaded);
+        Assert.Equal("", s.GetAttributeValue(0, "best", "score"));
+        s.AddNodeData(0, "best", new() { new("score", "1") });
         s.SaveLoadData(0);
-        Assert.Equal(1, _f.LogLines("kept in memory only"));
+        Assert.Equal(new[] { SingleFile }, Directory.GetFiles(_f.Folder).Select(Path.GetFileName));
+        Assert.Contains("500", _f.Text(SingleFile));
+        Assert.DoesNotContain(_f.Console.Lines, l => l.Contains("CXMLStorage"));
     }
 }
