@@ -14,7 +14,7 @@ public sealed class EngineServices
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
     /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
     public IVibrator Vibrator { get; set; } = new RecordingVibrator();
-    /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
+    /// <summary>How files other than the preference store are saved (<see cref="AtomicFile"/> on this machine); null until a host provides it.</summary>
     public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
@@ -49,6 +49,7 @@ public sealed class EngineServices
         if (settings != null)
             foreach (var kv in settings) s.Settings[kv.Key] = kv.Value;
         s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
+        s.Files = new AtomicFile(s.Console);
         s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
         s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
         s.Vibrator = new RecordingVibrator(s.Console);
