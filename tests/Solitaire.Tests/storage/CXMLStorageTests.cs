@@ -184,14 +184,14 @@ public sealed class CXMLStorageTests : IDisposable
         string file = split ? "stats.xml" : SingleFile;
         _f.Put(file, damaged);
         if (backup != null) _f.Put(file + ".bak", backup);
-        var files = (StoreFixture.PlainFiles)_f.Files;
 
         var s = _f.Start(x => x.m_SplitGroupsIntoFiles = split, StatsAndOptions);
         Assert.True(s.IsDataLoaded);
         Assert.Equal(1, _f.Loaded);
-        Assert.Contains(file, files.SetAsideFiles);
-        Assert.Equal(damaged, _f.Text(file + ".bad"));
+        var aside = _f.SetAside(file);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(aside)));
         Assert.Equal(1, _f.LogLines("CXMLStorage"));
+        Assert.Single(_f.Console.Lines);
         bool backupGood = backup != null && backup.Contains("500");
         Assert.Equal(backupGood ? "500" : "", s.GetAttributeValue(0, "best", "score"));
         Assert.Equal(backupGood ? 1 : 0, _f.LogLines("loaded the backup"));
@@ -246,7 +246,7 @@ public sealed class CXMLStorageTests : IDisposable
     public void Without_a_file_writer_the_store_lives_in_memory_and_touches_no_file()
     {
         _f.Put(SingleFile, "<settings><stats id=\"1\"><best score=\"500\" /></stats></settings>");
-        _f.Files = null!;
+        _f.WithFiles = false;
         var s = _f.Start(null, StatsAndOptions);
         Assert.True(s.IsDataLoaded);
         Assert.Equal("", s.GetAttributeValue(0, "best", "score"));
