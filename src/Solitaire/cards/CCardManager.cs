@@ -187,10 +187,38 @@ public partial class CCardManager : CSingleton<CCardManager>
         if (m_NextDealNumber is { } asked)
         {
             m_NextDealNumber = null;
+            m_DealSeed = m_NextDealSeed;
+            m_NextDealSeed = null;
             return asked;
         }
-        if (first && Scene.Services.Seed is { } seed) return DealNumbers.FirstOf(seed);
-        return Scene.Random.NextULong();
+        // Every other deal is the first deal of a short seed, which the HUD shows and --seed replays.
+        ulong seed = first && Scene.Services.Seed is { } given ? given : Scene.Random.NextULong() % DealSeedLimit;
+        m_DealSeed = seed;
+        return DealNumbers.FirstOf(seed);
+    }
+
+    /// <summary>Drawn deal seeds stay below this, so the HUD shows at most six digits.</summary>
+    public const ulong DealSeedLimit = 1_000_000;
+
+    private ulong? m_DealSeed;
+    private ulong? m_NextDealSeed;
+
+    /// <summary>The seed whose first deal is on the table: <c>--seed</c> with it deals it again. None for a deal asked for by number alone.</summary>
+    public ulong? DealSeed => m_DealSeed;
+
+    /// <summary>The next shuffle deals the first deal of <paramref name="seed"/>.</summary>
+    public void DealSeedNext(ulong seed)
+    {
+        m_NextDealNumber = DealNumbers.FirstOf(seed);
+        m_NextDealSeed = seed;
+    }
+
+    /// <summary>Ctrl+R: the next shuffle deals the deal on the table again.</summary>
+    public void ReplayDeal(string _arguments)
+    {
+        if (!m_Dealt) return;
+        m_NextDealNumber = m_DealNumber;
+        m_NextDealSeed = m_DealSeed;
     }
 
     public void DealCards(string _arguments)

@@ -68,6 +68,8 @@ public class CSolitaire : CBaseCardGame
     public override int CardsToDealAtStart(CCardManager cardManager)
     {
         m_DealCardCounter = 0;
+        // A card hidden or reset in flight never reports its landing: the old game's move ends with the new deal.
+        if (m_SelectedCard != null) ClearMove(m_SelectedCard);
         var deck = cardManager.m_Cards;
         for (int i = 0; i < deck.Count; i++)
         {

@@ -28,6 +28,11 @@ public class CKeyboardShortcuts : Component
     public List<MessageData> m_OnUndoMessages = new();
     public List<MessageData> m_OnRedoMessages = new();
     public List<MessageData> m_OnHintMessages = new();
+    /// <summary>F2 or Ctrl+N during play asks first ("newgame"); Ctrl+R during play asks whether to play the deal again ("restart").</summary>
+    public List<MessageData> m_OnNewGameQuestionMessages = new();
+    public List<MessageData> m_OnRestartQuestionMessages = new();
+    /// <summary>Ctrl+R elsewhere: the next deal is the last one again.</summary>
+    public List<MessageData> m_OnReplayMessages = new();
 
     private bool m_NewGamePending;
 
@@ -40,6 +45,7 @@ public class CKeyboardShortcuts : Component
         if (input.GetKeyDown(Key.Escape)) Back();
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (input.GetKeyDown(Key.F2) || (ctrl && input.GetKeyDown(Key.N))) NewGame();
+        if (ctrl && input.GetKeyDown(Key.R)) Restart();
         if (InPlay())
         {
             bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -71,7 +77,7 @@ public class CKeyboardShortcuts : Component
         else if (gm.GetState() == CGameManager._State.Ingame) Util.ProcessMessages(ref m_OnQuitQuestionMessages);
     }
 
-    /// <summary>F2 and Ctrl+N.</summary>
+    /// <summary>F2 and Ctrl+N: from the title a game starts, during play the new-game question is asked, after a game the next one starts.</summary>
     public void NewGame()
     {
         if (OnTitle())
@@ -80,7 +86,40 @@ public class CKeyboardShortcuts : Component
             return;
         }
         var cards = CCardManager.Instance;
-        if (cards == null || cards.m_State != CCardManager._State.GameOver) return;
+        if (cards == null) return;
+        if (cards.m_State != CCardManager._State.GameOver)
+        {
+            if (InPlay()) Util.ProcessMessages(ref m_OnNewGameQuestionMessages);
+            return;
+        }
+        LeaveEndedGame();
+    }
+
+    /// <summary>Ctrl+R: the same deal again from its start; during play after the restart question.</summary>
+    public void Restart()
+    {
+        var cards = CCardManager.Instance;
+        if (OnTitle())
+        {
+            Util.ProcessMessages(ref m_OnReplayMessages);
+            StartFromTitle();
+            return;
+        }
+        if (cards == null) return;
+        if (cards.m_State != CCardManager._State.GameOver)
+        {
+            if (InPlay()) Util.ProcessMessages(ref m_OnRestartQuestionMessages);
+            return;
+        }
+        Util.ProcessMessages(ref m_OnReplayMessages);
+        LeaveEndedGame();
+    }
+
+    /// <summary>A question's yes: the game has been left, and the next one starts as soon as the title shows.</summary>
+    public void StartOnceTitleIsBack() => m_NewGamePending = true;
+
+    private void LeaveEndedGame()
+    {
         // After a game: leave it the way its result dialog's button does, then start once the title is back.
         var dialogs = CDialogManager.Instance;
         var top = dialogs?.GetLastOpenDialog();
