@@ -204,6 +204,12 @@ public sealed unsafe class GameFlowWindow : IDisposable
     /// <summary>The frame as drawn, saved as <paramref name="name"/>.png under the data folder's "screens".</summary>
     public RgbaImage Shot(string name)
     {
+        // What the player sees once it settled: a dialog that just opened has finished fading on.
+        var all = new List<SceneObject>();
+        Scene.AllObjects(all);
+        var faders = new List<CFadeGraphicsArray>();
+        foreach (var o in all) o.GetComponents(faders);
+        Assert.True(FramesUntil(() => !faders.Exists(f => f.isActiveAndEnabled && f.m_AnimStarted), 120), "a fade did not finish");
         // The host skips unchanged frames; this one is drawn whatever.
         Host.Invalidate();
         Frames(1);
