@@ -17,6 +17,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly ILogConsole _log;
     private SDL_Window* _window;
+    private bool _textInput;
     private SDL_Renderer* _renderer;
     private SDL_Texture* _target;
     private int _targetWidth, _targetHeight;
@@ -268,6 +269,14 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void PumpEvents(Scene scene)
     {
+        // A text box that has focus wants typed text; SDL sends it only while its text input runs.
+        bool wantText = scene.Input.TextInputActive;
+        if (wantText != _textInput)
+        {
+            if (wantText) SDL_StartTextInput(_window);
+            else SDL_StopTextInput(_window);
+            _textInput = wantText;
+        }
         var (pixelW, pixelH) = PixelSize;
         int windowW, windowH;
         SDL_GetWindowSize(_window, &windowW, &windowH);
