@@ -210,6 +210,7 @@ public partial class Game
 
         if (m_ShowAdvertOnMainThread) ShowAdvertisingObject();
         if (m_UpdateNPAPreference) WriteNpaPreference();
+        if (m_PendingGraphics.Count > 0) FinishGraphicLoads();
     }
 
     private void DragTick(CClickSetings click, float dt)
