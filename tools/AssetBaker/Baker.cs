@@ -108,6 +108,13 @@ public static class Baker
             new("hud_bar.png", ControlPainter.HudBar()),
             new("white.png", TablePainter.White()),
         };
+        for (int s = 0; s < 4; s++) images.Add(new SheetImage("suit_" + CardStyle.Suits[s] + ".png", HelpArtPainter.Suit(fonts, s)));
+        for (int l = 0; l < HelpArtPainter.Languages.Length; l++)
+        {
+            string code = HelpArtPainter.Languages[l];
+            images.Add(new SheetImage("flag_" + code + ".png", HelpArtPainter.Flag(code)));
+            images.Add(new SheetImage("help_stock_" + code + ".png", HelpArtPainter.StockArt(fonts, l)));
+        }
         WriteSheetAndAtlas(output, "ui", "ui.xml", images);
         output.WritePng("docs/ui-contact-sheet.png", ContactSheet.Grid(images, 6, 12, background: Raster.Rgba.Hex(0xCFC8B4)));
     }
