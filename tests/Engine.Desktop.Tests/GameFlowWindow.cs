@@ -21,7 +21,9 @@ public sealed unsafe class GameFlowWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null)
+    /// <param name="helpSeen">A returning player: the first play's help page and the tutorial tip do not cover the table.</param>
+    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null,
+        bool helpSeen = true)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
@@ -31,6 +33,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
             WindowWidth = width, WindowHeight = height, PixelDensity = density, WindowStatePath = statePath,
         }, Log);
         Prefs = FilePreferences.Open(dataDir, Log);
+        if (helpSeen) HelpPagesArea.MarkAllSeen(Prefs);
         var services = new EngineServices
         {
             Folders = DataFolders.Default(dataDir),

@@ -24,6 +24,7 @@ public sealed unsafe class GameWindowTests
             var prefs = new MemoryPreferences();
             prefs.SetString("cardRotation", "0");
             prefs.SetString("cardsToDeal", "3");
+            HelpPagesArea.MarkAllSeen(prefs);
             var scene = new Scene(new EngineServices { Preferences = prefs, Console = Log, Audio = Host.Audio, Seed = seed });
             Refs = TableScene.Build(scene);
 

@@ -40,6 +40,7 @@ public sealed class GameSmokeTests
         // --deal skips the title, so the run shows the dealt table.
         using var tmp = new TempDir();
         string[] Run(string shot) => ["--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot], "--size", "720x1280"];
+        foreach (var shot in new[] { "a.png", "b.png", "c.png", "d.png" }) ReturningPlayer(tmp["data-" + shot]);
         var a = AppProcess.RunApp(Run("a.png"), Offscreen);
         Assert.True(a.ExitCode == 0, a.ToString());
         Assert.Contains("READY", a.StdOut);
@@ -117,6 +118,13 @@ public sealed class GameSmokeTests
         return null!;
     }
 
+    /// <summary>A data folder whose player has seen the help pages and the tip, so neither covers the first game.</summary>
+    private static void ReturningPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        HelpPagesArea.MarkAllSeen(FilePreferences.Open(dataDir));
+    }
+
     private sealed class SilentConsole : ILogConsole
     {
         public void Write(string line, SceneObject? context) { }
@@ -154,6 +162,7 @@ public sealed class GameSmokeTests
         var plan = PlanGame(seed);
         using var tmp = new TempDir();
         File.WriteAllText(tmp["click.sh"], ClickScript);
+        ReturningPlayer(tmp["data"]);
         // Window pixels: design x from the left, design y from the top, both times 0.75.
         string[] args = ["-a", "-s", Xvfb.ScreenArgs, "bash", tmp["click.sh"], AppProcess.AppDll, tmp.Path, seed.ToString(CultureInfo.InvariantCulture),
             Window(360 + plan.Stock.X), Window(640 - plan.Stock.Y), Window(360 + plan.Card.X), Window(640 - plan.Card.Y),

@@ -16,7 +16,10 @@ public static class InformationDialogArea
             DialogParts.Text(scene, panel, id, new Vector2(0, y), "@" + id, UiParts.Font24, enums._Alignment.CENTER, DialogParts.HelpWrapWidth);
             y -= 165;
         }
-        DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
+        // The help pages, from the first, however many the player has seen.
+        DialogParts.Button(scene, panel, "Help", new Vector2(-150, -450), "btn_help",
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.HideDialog), HelpPagesArea.PageName(0) + ",0.05"));
+        DialogParts.Button(scene, panel, "Close", new Vector2(150, -450), "btn_close", DialogParts.Close(refs));
         refs.Information = panel.Root.AddComponent<CInformationDialog>();
         DialogParts.Record(refs, "information", panel, "Paused", "Ingame");
     }

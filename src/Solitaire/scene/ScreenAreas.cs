@@ -27,6 +27,8 @@ public static class ScreenAreas
         game.m_ProcessGenericClicks.Insert(0, refs.DialogClicks.gameObject);
 
         HudScreenArea.Build(refs);
+        // Before the title and the keys, which copy the play list.
+        refs.Help = HelpPagesArea.Build(refs);
         TitleArea.Build(refs);
         CompletedDialogArea.Build(refs);
         NoMovesLeftDialogArea.Build(refs);

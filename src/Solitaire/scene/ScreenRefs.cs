@@ -34,6 +34,9 @@ public sealed class ScreenRefs
     /// <summary>The services pages, the banners, the name box and what a won game sends.</summary>
     public ServicesRefs? Services { get; set; }
     public CHint? Hint { get; set; }
+    /// <summary>The help pages and the tutorial tip.</summary>
+    public CHelpDialogs? Help { get; set; }
+    public CTutorialManager? Tutorial { get; set; }
     public CSprite? HintButton { get; set; }
     /// <summary>The play button (and F2) list: a fresh table, the HUD at zero, then the deal.</summary>
     public List<ComponentMessenger.MessageData> NewGame { get; } = new();

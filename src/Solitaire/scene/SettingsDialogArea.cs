@@ -72,6 +72,9 @@ public static class SettingsDialogArea
             UiParts.Call(dialog, nameof(CSettingsDialog.NextLanguage)));
         panel.Buttons.Add(language.gameObject);
         var languageLabel = UiParts.Label(scene, language.gameObject, "LanguageName", Vector2.Zero, "@lang_en", UiParts.Font32Bold);
+        var flag = scene.CreateObject("LanguageFlag", box);
+        flag.Transform.localPosition = new Vector3(Right - 266, -290, 0);
+        LocaleArt.Images(scene, flag, "flag_", new Vector2(48, 32), scene.FindComponent<CLocalization>());
 
         var consent = UiParts.Button(scene, box, "Privacy", new Vector2(0, -370), new Vector2(260, 64), "button.png", "@settings_privacy");
         consent.gameObject.SetActive(false);

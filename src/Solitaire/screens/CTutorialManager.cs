@@ -6,6 +6,8 @@ namespace Solitaire;
 public class CTutorialManager : Component
 {
     public List<CObjectEnableCounter> m_TutorialPages = new();
+    /// <summary>Asked when the countdown runs out: a page due when they fail (the game was left) is dropped.</summary>
+    public List<Solitaire.ComponentMessenger.MessageData> m_ShowRules = new();
 
     private float m_InternalTimer;
     private string m_NextPage = "";
@@ -34,7 +36,7 @@ public class CTutorialManager : Component
         m_InternalTimer -= Scene.Time.fixedDeltaTime;
         if (m_InternalTimer > 0) return;
         m_InternalTimer = 0;
-        if (m_NextPage.Length > 0) CDialogManager.Instance?.ShowDialog(m_NextPage);
+        if (m_NextPage.Length > 0 && Util.CheckRules(m_ShowRules)) CDialogManager.Instance?.ShowDialog(m_NextPage);
     }
 
     public void ClearAllPreferences()

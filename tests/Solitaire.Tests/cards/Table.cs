@@ -21,9 +21,11 @@ public sealed class Table
 
     /// <param name="realCards">The scene's own card objects (sprites and tweens); otherwise bare card views that land at once.</param>
     public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1,
-        bool realCards = false, bool autoFinish = false)
+        bool realCards = false, bool autoFinish = false, bool helpSeen = true)
     {
         Prefs = prefs ?? new MemoryPreferences();
+        // A returning player: the first play's help page and the tutorial tip would cover the table.
+        if (helpSeen) HelpPagesArea.MarkAllSeen(Prefs);
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = TableScene.Build(scene);
         // The pool builds its copies when it starts, so the builder can still be swapped here.

@@ -26,6 +26,8 @@ public class ScreenAreasTests
     {
         var log = new Lines();
         var p = prefs ?? new MemoryPreferences();
+        // A returning player: the first play's help page and the tutorial tip would cover the table.
+        HelpPagesArea.MarkAllSeen(p);
         var scene = new Scene(new EngineServices { Preferences = p, Console = log, Seed = 3 });
         var refs = TableScene.Build(scene);
         refs.Game.m_LogSettings.m_LogTypes = ~0;
