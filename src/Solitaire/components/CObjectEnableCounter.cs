@@ -43,6 +43,15 @@ public class CObjectEnableCounter : Component
 
     protected override void OnBecameInactive() => Util.ProcessMessages(ref m_OnDisableMessages);
 
+    /// <summary>Rule: showing the object now would count as allowed (no limit, never counted yet, or views left).</summary>
+    public void HasViewsLeft()
+    {
+        var game = Game.Instance;
+        if (game == null) return;
+        var prefs = Prefs;
+        game.PassedRules = m_MaxViewsAllowed <= 0 || !prefs.HasKey(m_PreferenceRef) || prefs.GetInt(m_PreferenceRef, 0) > 0;
+    }
+
     public void ResetPreferences()
     {
         if (string.IsNullOrEmpty(m_PreferenceRef) || !Prefs.HasKey(m_PreferenceRef)) return;

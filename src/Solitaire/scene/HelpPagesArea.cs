@@ -45,6 +45,7 @@ public static class HelpPagesArea
         var holder = scene.CreateObject("HelpPages", refs.Screens);
         var help = holder.AddComponent<CHelpDialogs>();
         var localization = scene.FindComponent<CLocalization>();
+        var tutorial = Tutorial(refs, holder);
         for (int i = 0; i < PageCount; i++)
         {
             string name = PageName(i);
@@ -64,14 +65,16 @@ public static class HelpPagesArea
                 DialogParts.Button(scene, panel, "Next", new Vector2(170, -380), "btn_next",
                     UiParts.Call(help, nameof(CHelpDialogs.HideVisiblePageShowNextPage), PageName(i + 1)));
             DialogParts.Button(scene, panel, "Close", new Vector2(0, -470), "btn_close", DialogParts.Close(refs));
-            DialogParts.Record(refs, name, panel, "Paused", "Ingame");
+            var record = DialogParts.Record(refs, name, panel, "Paused", "Ingame");
+            // A tip due while the pages were open was dropped: it comes a few seconds after they close.
+            record.m_Hide.Add(TutorialRequest(tutorial));
             help.m_HelpPages.Add(new CHelpDialogs.CHelpPage { m_PageName = name, m_PageDialogObject = panel.Root });
         }
         refs.GameManager.m_HelpDialogs = help;
         holder.AddComponent<CHelpPageKeys>(k => k.m_HelpDialogs = help);
         // A first play shows the first page; a player who has seen it is not asked again.
         refs.NewGame.Add(UiParts.Call(help, nameof(CHelpDialogs.ShowPage), PageName(0)));
-        Tutorial(refs, holder);
+        refs.NewGame.Add(TutorialRequest(tutorial));
         return help;
     }
 
@@ -114,10 +117,13 @@ public static class HelpPagesArea
     }
 
     /// <summary>
-    /// The tip about the hint and undo buttons. Each game asks for it a few seconds in, while play goes on; it opens
-    /// only when nothing else is open, and its view counter hides it again at once once it has been seen.
+    /// The tip about the hint and undo buttons. Each game asks for it a few seconds in (or after the help pages close); it opens
+    /// only when nothing else is open and its view counter has a view left (should one slip through, the counter hides it).
     /// </summary>
-    private static void Tutorial(ScreenRefs refs, SceneObject holder)
+    private static MessageData TutorialRequest(CTutorialManager tutorial)
+        => UiParts.Call(tutorial, nameof(CTutorialManager.ShowPage), TutorialDialog + "|" + Util.ToInv(TutorialDelay));
+
+    private static CTutorialManager Tutorial(ScreenRefs refs, SceneObject holder)
     {
         var scene = refs.Scene;
         var panel = DialogParts.Build(scene, refs.Screens, TutorialDialog, new Vector2(620, 460), "tutorial_title");
@@ -141,9 +147,11 @@ public static class HelpPagesArea
             t.m_TutorialPages.Add(counter);
             // Not over the title: a game left before the delay drops the tip.
             t.m_ShowRules.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.IsQuitButtonAllowed)));
+            // A tip already seen is not even asked for, so it takes no click from the game.
+            t.m_ShowRules.Add(UiParts.Call(counter, nameof(CObjectEnableCounter.HasViewsLeft)));
         });
         refs.Tutorial = tutorial;
-        refs.NewGame.Add(UiParts.Call(tutorial, nameof(CTutorialManager.ShowPage), TutorialDialog + "|" + Util.ToInv(TutorialDelay)));
+        return tutorial;
     }
 
     /// <summary>What a returning player has stored: every help page and the tip seen (fixtures of tests about other things).</summary>

@@ -190,8 +190,10 @@ public class HelpPagesTests
         var t = NewPlayer(prefs);
         Play(t);
         WaitFor(t, "helppage1");
-        Click(t, "Dialog_helppage1/Box/Close");
         int frames = (int)(HelpPagesArea.TutorialDelay / t.Refs.Scene.Time.fixedDeltaTime) + 120;
+        // Due while the player reads the first page, the tip waits for it to close.
+        Assert.False(t.Host.StepUntil(() => Showing(t, HelpPagesArea.TutorialDialog), frames), "the tip opened over the help page");
+        Click(t, "Dialog_helppage1/Box/Close");
         Assert.True(t.Host.StepUntil(() => Showing(t, HelpPagesArea.TutorialDialog), frames), "the tip did not open");
         Assert.Equal(0, prefs.GetInt(HelpPagesArea.TutorialViewsKey, -1));
         Click(t, "Dialog_tutorial_hint/Box/Ok");
