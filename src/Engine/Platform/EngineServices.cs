@@ -10,6 +10,8 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>The advert and consent stand-ins; null runs the game without adverts.</summary>
+    public AdvertPlatform? Adverts { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
