@@ -21,7 +21,6 @@ for (int i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
-TableScene.ClearInstances();
 var scene = new Scene(new EngineServices { Console = new StandardConsole { Quiet = true }, Seed = firstSeed });
 var table = TableScene.Build(scene);
 var host = new HeadlessHost(scene);
@@ -37,7 +36,7 @@ var clock = Stopwatch.StartNew();
 for (int g = 0; g < games; g++)
 {
     table.MetaData.SetUserDataKeyValue("cardsToDeal", draw == "mixed" ? (g % 2 == 0 ? "3" : "1") : draw);
-    Util.SeedAll(firstSeed + (ulong)g);
+    cm.NextDealNumber = new Rng(firstSeed + (ulong)g).NextULong();
     policy.NewGame();
     table.StartGame();
     long start = host.Frames;

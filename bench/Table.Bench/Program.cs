@@ -37,7 +37,6 @@ public static class Program
 
     private static TableSceneRefs Build(EngineServices services)
     {
-        TableScene.ClearInstances();
         var refs = TableScene.Build(new Scene(services));
         return refs;
     }
@@ -120,7 +119,7 @@ public static class Program
 
     private static long Deal(TableSceneRefs refs, HeadlessHost host, ulong seed)
     {
-        Util.SeedAll(seed);
+        refs.CardManager.NextDealNumber = new Rng(seed).NextULong();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(refs);
         int guard = 0;

@@ -17,7 +17,9 @@ public sealed class CommandLine
         "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
-        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n";
+        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +
+        "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
+        "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -27,6 +29,10 @@ public sealed class CommandLine
     /// <summary>Start straight into a deal instead of on the title.</summary>
     public bool Deal { get; private set; }
     public long Frames { get; private set; }
+    /// <summary>Which scene to play: "solitaire", "blackjack" or "input".</summary>
+    public string Game { get; private set; } = "solitaire";
+    /// <summary>Simulated blackjack games to play and report; 0 when not asked.</summary>
+    public int BlackJackDemo { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -89,12 +95,61 @@ public sealed class CommandLine
                     c.Settings["geo-url"] = v;
                     break;
                 }
+                case "--game":
+                {
+                    var v = Value();
+                    if (v is not ("solitaire" or "blackjack" or "input")) { error = "--game needs solitaire, blackjack or input, got '" + v + "'"; return null; }
+                    c.Game = v;
+                    break;
+                }
+                case "--blackjack-demo":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > 10_000_000)
+                    { error = "--blackjack-demo needs a number of games from 1 to 10000000, got '" + v + "'"; return null; }
+                    c.BlackJackDemo = n;
+                    break;
+                }
                 default:
                     error = "unknown option '" + a + "'";
                     return null;
             }
         }
         return c;
+    }
+
+    /// <summary>
+    /// Whether the screenshot can be written where asked, checked before the game runs: its folder must exist (none is
+    /// created), the path must not be a folder, and the folder must take a new file (tried with one removed at once).
+    /// </summary>
+    public static bool CheckScreenshotPath(string path, out string error)
+    {
+        error = "";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = "--screenshot '" + path + "' is not a usable file name";
+            return false;
+        }
+        if (Directory.Exists(full)) { error = "--screenshot '" + path + "' is a folder, not a file"; return false; }
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) { error = "--screenshot: the folder '" + folder + "' does not exist"; return false; }
+        try
+        {
+            if (File.Exists(full)) { using (new FileStream(full, FileMode.Open, FileAccess.Write)) { } }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write)) { }
+                File.Delete(full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "--screenshot '" + path + "' cannot be written: " + e.Message;
+            return false;
+        }
+        return true;
     }
 
     private static bool TryParseSize(string? v, out int w, out int h)

@@ -9,12 +9,37 @@ public static class GameScene
     /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
     public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
     {
-        TableScene.ClearInstances();
         var scene = new Scene(services);
         var refs = TableScene.Build(scene);
         var root = refs.Game.gameObject;
         if (dealAtStart) scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => d.m_OnStart.AddRange(refs.Screens.NewGame));
         return refs;
+    }
+
+    /// <summary>The blackjack table, with Escape to leave.</summary>
+    public static BlackJackSceneRefs BuildBlackJack(EngineServices services)
+    {
+        var scene = new Scene(services);
+        var refs = BlackJackScene.Build(scene);
+        refs.Game.gameObject.AddComponent<EscapeQuits>();
+        return refs;
+    }
+
+    /// <summary>The stick and pan demo, with Escape to leave.</summary>
+    public static InputDemoRefs BuildInputDemo(EngineServices services)
+    {
+        var scene = new Scene(services);
+        var refs = InputDemoScene.Build(scene);
+        refs.Game.gameObject.AddComponent<EscapeQuits>();
+        return refs;
+    }
+
+    /// <summary>True once the blackjack table's Deal button takes presses.</summary>
+    public static bool IsReady(BlackJackSceneRefs refs)
+    {
+        var deal = refs.DealButton;
+        return refs.Scene.IsStarted && deal.gameObject.ActiveInHierarchy && deal.m_FirstRun <= 0
+            && deal.m_ButtonData.m_DisableClickTimer <= 0 && deal.m_ButtonData.m_InternalClickTime <= 0;
     }
 
     /// <summary>True once the opening deal has landed and the cards take clicks.</summary>

@@ -27,6 +27,14 @@ public static class Program
             return 0;
         }
 
+        if (line.BlackJackDemo > 0) return BlackJackDemo.Run(line.BlackJackDemo, line.Seed, Console.Out);
+        if (line.Screenshot != null && !CommandLine.CheckScreenshotPath(line.Screenshot, out var shotError))
+        {
+            Console.Error.WriteLine("Solitaire: " + shotError);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+
         var console = new StandardConsole();
         string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
         try
@@ -73,9 +81,36 @@ public static class Program
                 host.FirstFramePresented += () => Console.Out.WriteLine("READY");
                 host.Run(scene);
             }
+            else if (line.Game == "blackjack") RunBlackJack(host, services);
+            else if (line.Game == "input") RunInputDemo(host, services);
             else RunGame(host, services, line.Deal);
+            // The screenshot was asked for; not getting it is a failed run.
+            if (host.ScreenshotFailed) return 1;
         }
         return 0;
+    }
+
+    /// <summary>The blackjack table; "READY" once its Deal button takes presses.</summary>
+    private static void RunBlackJack(DesktopHost host, EngineServices services)
+    {
+        var refs = GameScene.BuildBlackJack(services);
+        bool ready = false;
+        while (host.RunFrame(refs.Scene))
+        {
+            if (ready || !GameScene.IsReady(refs)) continue;
+            ready = true;
+            Console.Out.WriteLine("READY");
+            Console.Out.Flush();
+        }
+        host.Finish(refs.Scene);
+    }
+
+    /// <summary>The stick and pan demo; "READY" with its first frame.</summary>
+    private static void RunInputDemo(DesktopHost host, EngineServices services)
+    {
+        var refs = GameScene.BuildInputDemo(services);
+        host.FirstFramePresented += () => { Console.Out.WriteLine("READY"); Console.Out.Flush(); };
+        host.Run(refs.Scene);
     }
 
     /// <summary>Runs the game; says "READY" once it takes clicks (the title's buttons, or with --deal the dealt cards).</summary>

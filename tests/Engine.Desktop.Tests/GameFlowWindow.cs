@@ -35,7 +35,6 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Audio = Host.Audio,
             Seed = seed,
         };
-        TableScene.ClearInstances();
         Scene = new Scene(services);
         Refs = TableScene.Build(Scene);
         // Every log type, so a missing glyph or string would be written.
@@ -155,18 +154,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
     }
 
 
-    private void Push(bool down, float x, float y)
-    {
-        SDL_Event ev = default;
-        ev.type = (uint)(down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP);
-        ev.button.windowID = (SDL_WindowID)Host.WindowId;
-        ev.button.button = 1;
-        ev.button.down = down;
-        ev.button.clicks = 1;
-        ev.button.x = x;
-        ev.button.y = y;
-        Assert.True(SDL_PushEvent(&ev), SDL_GetError());
-    }
+    private void Push(bool down, float x, float y) => SdlMouse.Push(Host, down, x, y);
 
     /// <summary>Plays the dealt game with the simple policy, by clicks, until its end dialog shows; returns that dialog's name.</summary>
     public string PlayToTheEnd(int maxTaps = 400, int shotAfterTaps = -1, string? shotName = null)
@@ -211,6 +199,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
         Host.Invalidate();
         Frames(1);
         var img = Host.Capture();
+        Directory.CreateDirectory(Path.Combine(DataDir, "screens"));
         img.SavePng(Path.Combine(DataDir, "screens", name + ".png"));
         return img;
     }

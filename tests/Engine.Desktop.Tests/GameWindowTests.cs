@@ -24,7 +24,6 @@ public sealed unsafe class GameWindowTests
             var prefs = new MemoryPreferences();
             prefs.SetString("cardRotation", "0");
             prefs.SetString("cardsToDeal", "3");
-            TableScene.ClearInstances();
             var scene = new Scene(new EngineServices { Preferences = prefs, Console = Log, Audio = Host.Audio, Seed = seed });
             Refs = TableScene.Build(scene);
 

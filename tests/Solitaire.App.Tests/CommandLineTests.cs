@@ -41,4 +41,31 @@ public sealed class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("cannot be created", r.StdErr);
     }
+
+    public static TheoryData<string, string> UnusableScreenshots => new()
+    {
+        // A folder nobody may create files in (not even root).
+        { "/proc/solitaire-shot.png", "cannot be written" },
+        // A missing folder, at the root and under a temporary one: neither is created.
+        { "/solitaire-no-such-folder/shot.png", "does not exist" },
+        { "{tmp}/missing/deeper/shot.png", "does not exist" },
+        // A directory where the file should go.
+        { "{tmp}", "is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableScreenshots))]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_game_runs_and_creates_nothing(string path, string message)
+    {
+        using var tmp = new TempDir();
+        path = path.Replace("{tmp}", tmp.Path);
+        var before = Directory.GetFileSystemEntries(tmp.Path, "*", SearchOption.AllDirectories);
+        var r = AppProcess.RunApp(["--screenshot", path, "--frames", "5", "--data-dir", tmp["data"]],
+            new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" });
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(message, r.StdErr);
+        Assert.DoesNotContain("READY", r.StdOut);
+        Assert.False(Directory.Exists("/solitaire-no-such-folder"));
+        Assert.Equal(before, Directory.GetFileSystemEntries(tmp.Path, "*", SearchOption.AllDirectories));
+    }
 }

@@ -100,6 +100,9 @@ public sealed unsafe class DesktopHost : IDisposable
         Finish(scene);
     }
 
+    /// <summary>True once the requested screenshot could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Shuts the scene down (if it still runs) and writes the requested screenshot.</summary>
     public void Finish(Scene scene)
     {
@@ -112,6 +115,7 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                ScreenshotFailed = true;
                 _log.Write("<color=red>[ DesktopHost ] screenshot " + _options.ScreenshotPath + " could not be written: " + e.Message + "</color>", null);
             }
         }

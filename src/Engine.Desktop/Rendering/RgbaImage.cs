@@ -22,10 +22,9 @@ public sealed class RgbaImage(int width, int height, byte[] pixels)
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>Writes the image as a PNG; the folder must exist (none is created on the caller's behalf).</summary>
     public void SavePng(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var stream = File.Create(path);
         new ImageWriter().WritePng(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
     }

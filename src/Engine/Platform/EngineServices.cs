@@ -12,6 +12,10 @@ public sealed class EngineServices
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     /// <summary>The advert and consent stand-ins; null runs the game without adverts.</summary>
     public AdvertPlatform? Adverts { get; set; }
+    /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
+    public IVibrator Vibrator { get; set; } = new RecordingVibrator();
+    /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
+    public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
@@ -30,6 +34,7 @@ public sealed class EngineServices
         s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
         s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
         s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
+        s.Vibrator = new RecordingVibrator(s.Console);
         return s;
     }
 }

@@ -11,12 +11,16 @@ public sealed class StandardConsole : ILogConsole
 {
     public bool Quiet { get; set; }
 
+    /// <summary>Colour codes only for a terminal: in a file or a pipe they are noise.</summary>
+    public bool Colour { get; set; } = !System.Console.IsErrorRedirected;
+
     public void Write(string line, SceneObject? context)
     {
         if (Quiet) return;
         string text = line;
-        if (line.StartsWith("<color=red>", StringComparison.Ordinal)) text = "\u001b[31m" + Strip(line) + "\u001b[0m";
-        else if (line.StartsWith("<color=yellow>", StringComparison.Ordinal)) text = "\u001b[33m" + Strip(line) + "\u001b[0m";
+        bool red = line.StartsWith("<color=red>", StringComparison.Ordinal);
+        bool yellow = !red && line.StartsWith("<color=yellow>", StringComparison.Ordinal);
+        if (red || yellow) text = Colour ? (red ? "\u001b[31m" : "\u001b[33m") + Strip(line) + "\u001b[0m" : Strip(line);
         System.Console.Error.WriteLine(text);
     }
 

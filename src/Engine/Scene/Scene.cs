@@ -23,10 +23,12 @@ public sealed class Scene
     private float _tickAccumulator;
     private readonly List<Component> _startQueue = new();
 
+    /// <summary>A new scene replaces this thread's last one: the published instances of that one are forgotten.</summary>
     public Scene(EngineServices? services = null)
     {
+        Instances.BeginScene(this);
         Services = services ?? new EngineServices();
-        Random = new Rng(Services.Seed ?? (ulong)Environment.TickCount64 ^ 0x9E3779B97F4A7C15UL);
+        Random = new Rng(Services.Seed ?? ClockSeed());
         Input = new InputState();
         Overlay = new Overlay();
     }
@@ -35,8 +37,15 @@ public sealed class Scene
     public FrameTime Time { get; } = new();
     public InputState Input { get; }
     public Overlay Overlay { get; }
-    /// <summary>The engine's random generator (seeded from the command line when a seed is given).</summary>
+    /// <summary>
+    /// The scene's one random generator, seeded once: from the services' seed (the command line's) when there is
+    /// one, else from the clock. Every draw of the scene's components takes it from here.
+    /// </summary>
     public Rng Random { get; }
+
+    // Tick count, timestamp and process entropy mixed, so two runs started together never share a sequence.
+    private static ulong ClockSeed()
+        => (ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL ^ (ulong)System.Random.Shared.NextInt64() ^ (ulong)System.Diagnostics.Stopwatch.GetTimestamp();
     public ScreenInfo Screen { get; } = new();
     public AppSettings App { get; } = new();
 
@@ -363,10 +372,13 @@ public sealed class Scene
         finally { EndPass(); }
     }
 
-    /// <summary>Tells every running component that the application is closing. Idempotent.</summary>
+    /// <summary>
+    /// Tells every running component that the application is closing, then tears the scene down: its published
+    /// instances are forgotten. Idempotent.
+    /// </summary>
     public void Shutdown()
     {
-        if (IsShutDown || !IsStarted) { IsShutDown = true; return; }
+        if (IsShutDown || !IsStarted) { IsShutDown = true; Instances.EndScene(this); return; }
         BeginPass();
         try
         {
@@ -379,6 +391,7 @@ public sealed class Scene
         finally { EndPass(); }
         IsShutDown = true;
         App.QuitRequested = true;
+        Instances.EndScene(this);
     }
 
     /// <summary>The camera the host draws with: the first running orthographic camera, lowest depth first.</summary>

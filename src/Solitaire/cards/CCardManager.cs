@@ -39,7 +39,19 @@ public partial class CCardManager : CSingleton<CCardManager>
     private float m_InternalTimer;
     private bool m_Initialised;
 
+    private ulong m_DealNumber;
+    private ulong? m_NextDealNumber;
+    private bool m_Dealt;
+    // Reseeded by each deal's number: the shuffle draws from it alone, so a number always gives its deal.
+    private readonly Rng m_DealRandom = new(0);
+
     public CCard? LastSelectedCard => m_LastSelectedCard;
+
+    /// <summary>The number of the last shuffle: asking for it again (<see cref="NextDealNumber"/>) replays the deal.</summary>
+    public ulong DealNumber => m_DealNumber;
+
+    /// <summary>When set, the next shuffle is this deal instead of a new one.</summary>
+    public ulong? NextDealNumber { get => m_NextDealNumber; set => m_NextDealNumber = value; }
 
     protected override void OnBecameActive()
     {
@@ -143,7 +155,31 @@ public partial class CCardManager : CSingleton<CCardManager>
         }
     }
 
-    public void ShuffleDeck(string _arguments) => Util.ShuffleList(m_Cards, 2500);
+    /// <summary>Shuffles the deck as deal number <see cref="DealNumber"/>: a new number unless one was asked for.</summary>
+    public void ShuffleDeck(string _arguments)
+    {
+        m_DealNumber = TakeDealNumber();
+        m_DealRandom.Reseed(m_DealNumber);
+        Util.ShuffleList(m_Cards, 2500, m_DealRandom);
+        Util.Log(this, "[ Deal number " + Util.ToInv(m_DealNumber) + " ]", gameObject);
+    }
+
+    /// <summary>
+    /// The next deal's number: the one asked for (a replay), else the seed's own first deal for the scene's first
+    /// deal when the scene has a seed, else a draw from the scene's generator.
+    /// </summary>
+    private ulong TakeDealNumber()
+    {
+        bool first = !m_Dealt;
+        m_Dealt = true;
+        if (m_NextDealNumber is { } asked)
+        {
+            m_NextDealNumber = null;
+            return asked;
+        }
+        if (first && Scene.Services.Seed is { } seed) return DealNumbers.FirstOf(seed);
+        return Scene.Random.NextULong();
+    }
 
     public void DealCards(string _arguments)
     {

@@ -375,6 +375,10 @@ public class CSolitaire : CBaseCardGame
         }
         int n = m_CardsToDraw;
         if (n > stock.m_Cards.Count) n = stock.m_Cards.Count;
+        // Earlier deals close up under the new deal's first slot: left in their own slots, an older card could
+        // show right of the playable one once the new deal is played down (or when it has fewer cards).
+        int firstSlot = n == 1 ? 1 : 0;
+        for (int i = 0; i < waste.m_Cards.Count; i++) waste.m_Cards[i].m_PlacementId = firstSlot;
         for (int i = 0; i < n; i++)
         {
             var card = cm.MoveLastCard(stock, waste);

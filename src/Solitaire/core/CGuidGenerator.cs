@@ -7,10 +7,10 @@ public class CGuidGenerator : Component
 {
     public string m_GUID = "";
 
-    /// <summary>Stores a new identifier as 32 hexadecimal digits in the 8-4-4-4-12 form; drawn from the game's seeded generators.</summary>
+    /// <summary>Stores a new identifier as 32 hexadecimal digits in the 8-4-4-4-12 form; drawn from the scene's generator.</summary>
     public void Generate()
     {
-        var rng = Util.NewRandom();
+        var rng = Scene.Random;
         Span<byte> b = stackalloc byte[16];
         for (int i = 0; i < 16; i += 4)
         {

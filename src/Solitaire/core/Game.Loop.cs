@@ -23,7 +23,7 @@ public partial class Game
 
     protected override void OnStart()
     {
-        m_Instance = this;
+        Instances.Publish(this);
         m_pLogging = new Logging(this);
         var prefs = Prefs;
         if (!prefs.HasKey(FocusKey))

@@ -56,8 +56,7 @@ public partial class Game : Component
         public string m_DefaultShader = Material.DefaultShaderName;
     }
 
-    private static Game? m_Instance;
-    public static Game? Instance => m_Instance;
+    public static Game? Instance => Instances.Get<Game>();
 
     public Logging? m_pLogging;
     public Logging? Log => m_pLogging;
@@ -99,9 +98,6 @@ public partial class Game : Component
 
     /// <summary>The preference store of the running scene.</summary>
     public IPreferences Prefs => Scene.Services.Preferences;
-
-    /// <summary>Forgets the published instance (a new scene in the same process, as in tests).</summary>
-    public static void ClearInstance() => m_Instance = null;
 
     /// <summary>The root runs its frame work after the touch controller (-1000) and before every other component.</summary>
     public override int ExecutionOrder => -900;

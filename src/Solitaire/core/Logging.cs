@@ -23,7 +23,7 @@ public sealed class Logging
     public static int m_TextOffset;
     public static float m_ScreenDiv = 1280f / 20f;
     public static bool m_Locked;
-    public static Logging? m_pInstance;
+    public static Logging? m_pInstance => Instances.Get<Logging>();
     public float m_ClickTimer;
 
     private static readonly int TypeCount = Enum.GetValues<_LogType>().Length;
@@ -58,8 +58,9 @@ public sealed class Logging
         m_pLogs.Clear();
         m_TextOffset = 0;
         m_Locked = false;
-        m_pInstance = null;
     }
+
+    private static readonly Action s_Reset = Reset;
 
     /// <summary>Seconds the Home and F1 keys wait before they toggle again.</summary>
     public const float KeyRepeatDelay = 0.32f;
@@ -67,7 +68,9 @@ public sealed class Logging
     /// <summary>Created by the root at start: takes the screen's row count and lays out the rows.</summary>
     public Logging(Game game)
     {
-        m_pInstance = this;
+        Instances.Publish(this);
+        // The store is static: the next scene starts with an empty log.
+        Instances.OnClear(s_Reset);
         m_ScreenDiv = game.Scene.Screen.Height / 20f;
         var settings = game.m_LogSettings;
         m_pLogs.Clear();

@@ -9,48 +9,14 @@ public static partial class Util
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>The engine random generator's state right after seeding.</summary>
+    /// <summary>The scene generator's state when the root started.</summary>
     public static (uint, uint, uint, uint) m_OriginalRandomState;
 
-    // Every throw-away generator is seeded from this one, so a seeded run replays exactly.
-    private static Rng _seedSource = new(ClockSeed());
-
-    /// <summary>The seed of the last <see cref="BuildRandomSeed()"/> (or <see cref="SeedAll"/>).</summary>
-    public static ulong CurrentSeed { get; private set; }
-
-    /// <summary>Reseeds the source of every per-call generator (from the command line's seed, or the clock).</summary>
-    public static void SeedAll(ulong seed)
-    {
-        CurrentSeed = seed;
-        _seedSource = new Rng(seed);
-    }
-
-    /// <summary>A fresh general-purpose generator with its own seed.</summary>
-    public static Rng NewRandom() => new(_seedSource.NextULong());
-
     /// <summary>
-    /// Seeds every generator of the game: from the scene's seed when one is given (so a run replays),
-    /// else from the tick count mixed with process entropy, so two runs never share a deal by accident.
-    /// The engine's generator is seeded from the same source; its state is kept in <see cref="m_OriginalRandomState"/>.
+    /// Notes the state of the scene's generator as the root starts. The scene seeded it once, from the command
+    /// line's seed or the clock; nothing reseeds it, so a seeded run replays.
     /// </summary>
-    public static void BuildRandomSeed(Scene scene)
-    {
-        ulong seed = scene.Services.Seed ?? ClockSeed();
-        SeedAll(seed);
-        scene.Random.Reseed(_seedSource.NextULong());
-        m_OriginalRandomState = scene.Random.State;
-    }
-
-    /// <summary>Seeds from the root's scene; without a root only the per-call generators are reseeded.</summary>
-    public static void BuildRandomSeed()
-    {
-        var game = Game.Instance;
-        if (game != null) BuildRandomSeed(game.Scene);
-        else SeedAll(ClockSeed());
-    }
-
-    private static ulong ClockSeed()
-        => (ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL ^ (ulong)System.Random.Shared.NextInt64() ^ (ulong)System.Diagnostics.Stopwatch.GetTimestamp();
+    public static void BuildRandomSeed(Scene scene) => m_OriginalRandomState = scene.Random.State;
 
     public static void Log(object? _object, string _text, SceneObject? _clickObject = null, Logging._LogType _type = Logging._LogType.General)
     {
@@ -68,12 +34,13 @@ public static partial class Util
         if (game.m_LogSettings.m_OnScreen) Logging.Message(line);
     }
 
-    public static int RandomRange(int min, int max) => NewRandom().Range(min, max);
+    /// <summary>An integer in [min, max) from <paramref name="random"/> (the scene's generator, as a rule).</summary>
+    public static int RandomRange(Rng random, int min, int max) => random.Range(min, max);
 
-    public static List<T> ShuffleList<T>(List<T> list, int amount)
+    /// <summary>Swaps random pairs <paramref name="amount"/> times, drawing from <paramref name="rng"/>.</summary>
+    public static List<T> ShuffleList<T>(List<T> list, int amount, Rng rng)
     {
         if (list.Count < 2) return list;
-        var rng = NewRandom();
         // The stop is tested after a real swap, so even amount <= 0 swaps once.
         while (true)
         {

@@ -38,8 +38,7 @@ public partial class CGame_Controller : Component
     /// <summary>Number of finger records.</summary>
     public const int MaxTouches = 10;
 
-    private static CGame_Controller? m_Instance;
-    public static CGame_Controller? Instance => m_Instance;
+    public static CGame_Controller? Instance => Instances.Get<CGame_Controller>();
 
     public int m_iTouchCount;
     public bool m_AllowSwipe = true;
@@ -69,12 +68,9 @@ public partial class CGame_Controller : Component
     /// <summary>The touch controller runs before every other component in a frame.</summary>
     public override int ExecutionOrder => -1000;
 
-    /// <summary>Forgets the published instance (a new scene in the same process, as in tests).</summary>
-    public static void ClearInstance() => m_Instance = null;
-
     protected override void OnStart()
     {
-        m_Instance = this;
+        Instances.Publish(this);
         m_ClickedPosition = new Vector2[MaxTouches];
         m_ConvertedPos = new Vector3[MaxTouches];
         m_BaseTouch.Clear();

@@ -78,6 +78,15 @@ public class CAssetBundleManager : CSingleton<CAssetBundleManager>
 
     public static bool DataLoaded => m_DataLoaded;
 
+    private static readonly Action s_ResetDataLoaded = static () => m_DataLoaded = false;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // The flag is static: a later scene must not find this one's fetch already done.
+        Instances.OnClear(s_ResetDataLoaded);
+    }
+
     protected override void OnFixedTick()
     {
         switch (m_State)

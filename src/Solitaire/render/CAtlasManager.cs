@@ -34,7 +34,7 @@ public class CAtlasManager : Component
     private const string BundlePrefix = "StreamingAssets/resources/textures/";
     private const string TexturesFolder = "textures";
 
-    public static CAtlasManager? Instance { get; set; }
+    public static CAtlasManager? Instance => Instances.Get<CAtlasManager>();
 
     public List<DocumentData> m_Documents = new();
     public CAssetBundleManager? m_AssetBundleManager;
@@ -53,7 +53,7 @@ public class CAtlasManager : Component
     /// <summary>Publishes itself and reads its files at once, so sprites find their images on their first tick.</summary>
     protected override void OnStart()
     {
-        Instance = this;
+        Instances.Publish(this);
         if (m_ImageData.Count == 0 && m_AtlasData.Count > 0) LoadAtlasData();
     }
 
@@ -158,7 +158,7 @@ public class CAtlasManager : Component
     /// <summary>Reads every description file. A broken file is logged and skipped; the others still load.</summary>
     public void LoadSheetData()
     {
-        Instance = this;
+        Instances.Publish(this);
         m_Filenames.Clear();
         m_SheetFilename.Clear();
         m_MaterialData.Clear();

@@ -13,7 +13,7 @@ public partial class CFontManager : Component
     /// <summary>Glyph sheets live here, inside the data folder.</summary>
     public const string SheetFolder = "textures/";
 
-    public static CFontManager? Instance;
+    public static CFontManager? Instance => Instances.Get<CFontManager>();
 
     /// <summary>Kept for the start-up loader; not read here.</summary>
     public Component? m_AssetBundleManager;
@@ -30,13 +30,13 @@ public partial class CFontManager : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        Instances.Publish(this);
         if (m_InitialFontList.Count > 0) ScanAndRefreshObjectsFromInspector();
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Instances.Forget(this);
     }
 
     /// <summary>The first font whose name is exactly <paramref name="name"/> (letter case counts), or null.</summary>

@@ -12,19 +12,14 @@ namespace Solitaire.PoolManager;
 /// </summary>
 public class CPoolManager : Component
 {
-    private static CPoolManager? s_Instance;
-
     public float m_UsageTimer = 0.15f;
     public List<CPoolTemplate> m_Templates = new();
     public List<CPoolGroup> m_CompleteTemplateArray = new();
     public bool m_FinishedProcessing;
     public int m_GroupCount;
 
-    public static CPoolManager? Instance => s_Instance;
+    public static CPoolManager? Instance => Instances.Get<CPoolManager>();
     public bool finishedProcessing => m_FinishedProcessing;
-
-    /// <summary>Forgets the published instance (a new scene in the same process, as in tests).</summary>
-    public static void ClearInstance() => s_Instance = null;
 
     /// <summary>Runs after the game's own tick work, so a copy handed out and shown in a tick is seen in use by its end.</summary>
     public override int ExecutionOrder => 1000;
@@ -44,10 +39,8 @@ public class CPoolManager : Component
 
     protected override void OnStart() => Publish();
 
-    private void Publish()
-    {
-        if (s_Instance == null || s_Instance.gameObject.IsDestroyed) s_Instance = this;
-    }
+    // The first pool keeps its place while its object lives: an earlier pool would hand out its own copies.
+    private void Publish() => Instances.PublishFirst(this);
 
     protected override void OnFixedTick()
     {

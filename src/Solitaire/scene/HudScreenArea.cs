@@ -5,7 +5,7 @@ namespace Solitaire;
 
 /// <summary>
 /// The HUD's visible side: the top bar with score, moves and clock, the hand icon, the information, settings and quit
-/// buttons, and the outlines that carry the stock, waste and foundation anchors to either hand.
+/// buttons, and the outlines that carry the stock and waste anchors (and what is drawn at them) to either hand.
 /// </summary>
 public static class HudScreenArea
 {
@@ -13,7 +13,6 @@ public static class HudScreenArea
     public const float HudDepth = -100f;
     /// <summary>Centre of the hand, information, settings and quit cluster for a right-handed player (mirrored for left).</summary>
     public const float ClusterX = -256f;
-    private static float FoundationsX => TableLayout.Foundation(0).X + 1.5f * TableLayout.FoundationSpacing;
 
     public static void Build(ScreenRefs refs)
     {
@@ -48,18 +47,14 @@ public static class HudScreenArea
         refs.HudQuitButton = quit.gameObject;
         hud.m_InformationOutline = cluster;
 
-        // The card table's stock, waste and foundation anchors move with their outlines.
+        // The stock and waste anchors (with their drawn outlines and the stock button on them) move with these outlines;
+        // the foundations and columns stay where they are for either hand.
         var players = refs.CardManager.m_Players;
         hud.m_StockOutline = Outline(scene, hud.gameObject, "StockOutline", players.Count > 12 ? players[12] : null);
         hud.m_WasteOutline = Outline(scene, hud.gameObject, "WasteOutline", players.Count > 11 ? players[11] : null);
-        var foundations = scene.CreateObject("FoundationsOutline", hud.gameObject);
-        foundations.Transform.position = new Vector3(FoundationsX, TableLayout.TopRowY, 0);
-        for (int f = 7; f <= 10 && f < players.Count; f++)
-            if (players[f].m_Positions.Count > 0) players[f].m_Positions[0].Transform.SetParent(foundations.Transform, true);
-        hud.m_FoundationsOutline = foundations;
 
-        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Right, 1f));
-        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Left, -1f));
+        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Right, TableLayout.Stock, TableLayout.Waste, ClusterX));
+        hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Left, TableLayout.StockLeftHanded, TableLayout.WasteLeftHanded, -ClusterX));
         // The metadata tells the HUD when "whichHand" changes.
         refs.MetaData.m_OnDataUpdatedMessages.Add(UiParts.Call(hud, "UpdateUIAfterMetadataUpdate"));
     }
@@ -74,8 +69,8 @@ public static class HudScreenArea
         return o;
     }
 
-    /// <summary>Right-handed is the table as laid out; left-handed puts stock, waste and the buttons on the other side.</summary>
-    private static CHud.CHandedData Handed(Scene scene, SceneObject parent, CCardManager._Handed handed, float side)
+    /// <summary>Right-handed is the table as laid out; left-handed puts the stock before the waste and the buttons on the other side.</summary>
+    private static CHud.CHandedData Handed(Scene scene, SceneObject parent, CCardManager._Handed handed, Vector3 stock, Vector3 waste, float clusterX)
     {
         var places = scene.CreateObject(handed + "Handed", parent);
         SceneObject Place(string name, float x, float y, float z = 0f)
@@ -87,10 +82,9 @@ public static class HudScreenArea
         return new CHud.CHandedData
         {
             m_Handed = handed,
-            m_Stock = Place("Stock", side * TableLayout.Stock.X, TableLayout.TopRowY),
-            m_Waste = Place("Waste", side * TableLayout.Waste.X, TableLayout.TopRowY),
-            m_Information = Place("Information", side * ClusterX, BarY, HudDepth - 2f),
-            m_Foundations = Place("Foundations", side * FoundationsX, TableLayout.TopRowY),
+            m_Stock = Place("Stock", stock.X, stock.Y),
+            m_Waste = Place("Waste", waste.X, waste.Y),
+            m_Information = Place("Information", clusterX, BarY, HudDepth - 2f),
         };
     }
 }

@@ -8,13 +8,16 @@ namespace Solitaire;
 /// </summary>
 public static class MetaDataArea
 {
+    /// <summary>The back a fresh install wears: one the settings offer, so their choice shows it selected.</summary>
+    public const string DefaultCardColour = "red";
+
     public static CMetaData Build(Scene scene, SceneObject parent)
     {
         return scene.CreateObject("MetaData", parent).AddComponent<CMetaData>(m =>
         {
             m.m_Groups.Add(Group("settings",
                 ("cardsToDeal", "3"), ("showCardAnimations", "1"), ("cardRotation", "1"), ("whichHand", "right"),
-                ("cardReverseId", "0"), ("cardcolour", ""), ("enableSFX", "1"), ("enableMusic", "1")));
+                ("cardReverseId", "0"), ("cardcolour", DefaultCardColour), ("enableSFX", "1"), ("enableMusic", "1")));
             m.m_Groups.Add(Group("stats",
                 ("gamesplayed", "0"), ("gameswon", "0"), ("gameslost", "0"), ("score", "0"), ("highestScore", "0"),
                 ("bestmoves", "0"), ("besttime", "0")));

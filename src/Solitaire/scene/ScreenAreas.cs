@@ -42,7 +42,7 @@ public static class ScreenAreas
     /// The interface sheet and the two fonts, added to the scene's atlas and font managers, and the localisation every
     /// caption reads (each made here if the scene has none).
     /// </summary>
-    private static void InterfaceAssets(Scene scene, SceneObject parent)
+    internal static void InterfaceAssets(Scene scene, SceneObject parent)
     {
         if (scene.FindComponent<CLocalization>() == null) scene.CreateObject("Localization", parent).AddComponent<CLocalization>();
         var atlas = scene.FindComponent<CAtlasManager>() ?? scene.CreateObject("Atlas", parent).AddComponent<CAtlasManager>();

@@ -14,6 +14,9 @@ public static class SettingsDialogArea
     /// <summary>The two radio boxes of a choice, each with its caption to its right: room for the longest caption of any language.</summary>
     private const float FirstChoice = Left + 24f;
     private const float SecondChoice = 64f;
+    /// <summary>Tap rows: a choice's row runs from its box to just short of the next; a check box's row is the dialog's width.</summary>
+    private const float BoxHalf = 24f;
+    private const float RowEnd = Right + 30f;
 
     public static void Build(ScreenRefs refs)
     {
@@ -26,9 +29,11 @@ public static class SettingsDialogArea
 
         // Cards to draw: two radio boxes, each a button for CardsToDeal.
         Caption("DrawCaption", 360, "settings_draw");
-        var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(FirstChoice, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "1"));
+        var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(FirstChoice, 300), "", true, panel.Buttons,
+            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, "CardsToDeal", "1"));
         DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(FirstChoice + 30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
-        var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(SecondChoice, 300), "", true, panel.Buttons, UiParts.Call(dialog, "CardsToDeal", "3"));
+        var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(SecondChoice, 300), "", true, panel.Buttons,
+            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, "CardsToDeal", "3"));
         DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(SecondChoice + 30, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
         var drawRadio = scene.CreateObject("DrawChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { draw1, draw3 }));
 
@@ -46,16 +51,18 @@ public static class SettingsDialogArea
 
         // The two check boxes keep their own keys; the tilt box re-tilts the cards when it changes.
         Caption("AnimationsCaption", 40, "settings_animations");
-        var animations = UiParts.CheckBox(scene, box, "Animations", new Vector2(Right - 24, 40), "showCardAnimations", false, panel.Buttons);
+        var animations = UiParts.CheckBox(scene, box, "Animations", new Vector2(Right - 24, 40), "showCardAnimations", false, panel.Buttons, Left - 10f, RowEnd);
         Caption("TiltCaption", -50, "settings_tilt");
-        var tilt = UiParts.CheckBox(scene, box, "Tilt", new Vector2(Right - 24, -50), "cardRotation", false, panel.Buttons);
+        var tilt = UiParts.CheckBox(scene, box, "Tilt", new Vector2(Right - 24, -50), "cardRotation", false, panel.Buttons, Left - 10f, RowEnd);
         tilt.m_OnToggleMessages.Add(UiParts.Call(refs.Hud, "UpdateCardRotation"));
 
         // Card back.
         Caption("BackCaption", -140, "settings_cardback");
-        var red = UiParts.CheckBox(scene, box, "Red", new Vector2(FirstChoice, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "red"));
+        var red = UiParts.CheckBox(scene, box, "Red", new Vector2(FirstChoice, -200), "", true, panel.Buttons,
+            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, "CardBack", "red"));
         DialogParts.Text(scene, panel, "RedCaption", new Vector2(FirstChoice + 30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
-        var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(SecondChoice, -200), "", true, panel.Buttons, UiParts.Call(dialog, "CardBack", "blue"));
+        var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(SecondChoice, -200), "", true, panel.Buttons,
+            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, "CardBack", "blue"));
         DialogParts.Text(scene, panel, "BlueCaption", new Vector2(SecondChoice + 30, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
         var backRadio = scene.CreateObject("BackChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { red, blue }));
 

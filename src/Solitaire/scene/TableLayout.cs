@@ -5,7 +5,8 @@ namespace Solitaire;
 /// <summary>
 /// Where the piles lie, in world units of the 720x1280 portrait design (origin at the centre, +y up;
 /// a card is 96x136). Seven columns 100 apart; the top row holds the four foundations on the left,
-/// the three-card waste fan and the stock on the right (the right-handed layout).
+/// the three-card waste fan and the stock on the right. The foundations stay put for either hand; a left-handed
+/// player gets the stock to the left of the waste (the waste fans to +x in both).
 /// </summary>
 public static class TableLayout
 {
@@ -24,6 +25,9 @@ public static class TableLayout
     /// <summary>The waste anchor; fanned cards sit at −96, 0 and +96 from it.</summary>
     public static Vector3 Waste => new(112f, TopRowY, 0);
     public static Vector3 Stock => new(308f, TopRowY, 0);
+    /// <summary>Left-handed: the stock just right of the foundations, the fan after it, as far right as the right-handed stock.</summary>
+    public static Vector3 StockLeftHanded => new(16f, TopRowY, 0);
+    public static Vector3 WasteLeftHanded => new(212f, TopRowY, 0);
     public static Vector3 TopStackPoint => new(0, ColumnsY, 0);
     public static Vector3 BottomStackPoint => new(0, ColumnsBottomY, 0);
 }

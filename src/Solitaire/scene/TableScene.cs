@@ -38,23 +38,4 @@ public static class TableScene
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
         return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
-
-    /// <summary>Forgets the global instances of an earlier scene in the same process.</summary>
-    public static void ClearInstances()
-    {
-        Game.ClearInstance();
-        CMetaData.ClearInstance();
-        CCardManager.Instance = null;
-        CHud.Instance = null;
-        CGameManager.Instance = null;
-        CAudioLibrary.Instance = null;
-        CSettingsDialog.Instance = null;
-        CLocalization.Instance = null;
-        CFontManager.Instance = null;
-        CAtlasManager.Instance = null;
-        CAssetBundleManager.Instance = null;
-        // The pool keeps its first instance while that object lives: an earlier scene's pool would hand out its cards.
-        PoolManager.CPoolManager.ClearInstance();
-        CGame_Controller.ClearInstance();
-    }
 }

@@ -43,6 +43,8 @@ public static class TableVisualsArea
             string image = hand.m_HandType == CCardManager._HandType.Foundation ? FoundationOutline
                 : h == hands.Count - 1 ? StockOutline : PileOutline;
             var outline = Sprite(scene, root, hand.m_PlayerName + "Outline", image, at, OutlineDepth);
+            // Drawn on its pile's anchor, so it goes wherever the pile goes (the stock and waste change sides with the hand).
+            outline.transform.SetParent(hand.m_Positions[0].Transform, true);
             outlines.Add(outline);
             if (h == hands.Count - 1) stock = outline;
         }

@@ -76,22 +76,35 @@ public static class UiParts
         return sprite;
     }
 
-    /// <summary>A tap on the box, or on its caption's row, toggles it (or picks it, in a radio group).</summary>
+    /// <summary>
+    /// A check box whose whole row takes the tap: an invisible target from <paramref name="rowLeft"/> to
+    /// <paramref name="rowRight"/> (x in the parent's space), the box's height and more, covering the box and its caption.
+    /// A tap toggles the box, or fires <paramref name="onClick"/> when given (a radio choice).
+    /// </summary>
     public static CCheckBox CheckBox(Scene scene, SceneObject parent, string name, Vector2 at, string key, bool radio,
-        List<SceneObject> clickTargets, params MessageData[] onClick)
+        List<SceneObject> clickTargets, float rowLeft, float rowRight, params MessageData[] onClick)
     {
-        var box = Image(scene, parent, name, radio ? "radio_off.png" : "checkbox_off.png", at, new Vector2(48, 48), -1f, 0f, _ButtonType.Single);
+        var box = Image(scene, parent, name, radio ? "radio_off.png" : "checkbox_off.png", at, new Vector2(48, 48), -1f);
         var tick = Image(scene, box.gameObject, name + "Tick", radio ? "radio_on.png" : "checkbox_on.png", Vector2.Zero, new Vector2(48, 48), -0.5f);
         var check = box.gameObject.AddComponent<CCheckBox>(c =>
         {
             c.m_Tick = tick.gameObject;
             c.m_PreferenceVar = key;
         });
-        if (onClick.Length > 0) box.m_ButtonData.m_OnClick.AddRange(onClick);
-        else box.m_ButtonData.m_OnClick.Add(new MessageData(check, "Toggle"));
-        clickTargets.Add(box.gameObject);
+        var row = Image(scene, box.gameObject, name + "Row", "white.png", new Vector2((rowLeft + rowRight) * 0.5f - at.X, 0),
+            new Vector2(rowRight - rowLeft, RowHeight), 0.5f, 0f, _ButtonType.Single);
+        // Never drawn: only its bounds matter.
+        row.m_ColourAndMaterial.m_Colour.a = 0f;
+        row.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
+        if (onClick.Length > 0) row.m_ButtonData.m_OnClick.AddRange(onClick);
+        else row.m_ButtonData.m_OnClick.Add(new MessageData(check, "Toggle"));
+        row.m_ButtonData.m_AudioSettings.m_Audio = "click";
+        clickTargets.Add(row.gameObject);
         return check;
     }
+
+    /// <summary>Height of a check box's tap row: more than the box, less than the 80 units between settings rows.</summary>
+    public const float RowHeight = 64f;
 
     /// <summary>A full-screen shade that takes every tap that reaches it, so nothing behind a panel can be tapped.</summary>
     public static CSprite Blocker(Scene scene, SceneObject parent, string name, Color colour, float depth)

@@ -27,7 +27,6 @@ public class CDialogManager : Component
     public List<MessageData> m_OnOpenDialogMessages = new();
     public List<MessageData> m_OnCloseDialogMessages = new();
 
-    private static CDialogManager? m_Instance;
     private bool m_PreferencesRead;
     private string m_DialogToShow = "";
     private float m_SettleTimer;
@@ -35,14 +34,14 @@ public class CDialogManager : Component
     private CDialogMessages? m_NextDialog;
     private float m_NextDialogTimer;
 
-    public static CDialogManager? Instance => m_Instance;
+    public static CDialogManager? Instance => Instances.Get<CDialogManager>();
 
     /// <summary>A dialog is on the stack or a show is under way.</summary>
     public bool IsDialogOpen => m_OpenDialogList.Count > 0 || m_State != _State.Idle;
 
     protected override void OnStart()
     {
-        m_Instance = this;
+        Instances.Publish(this);
         // Fix which dialogs own a stored count before any show can change a limit.
         for (int i = 0; i < m_DialogData.Count; i++) _ = m_DialogData[i].HasStoredCount;
     }

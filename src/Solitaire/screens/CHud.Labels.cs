@@ -12,15 +12,11 @@ public partial class CHud
         public SceneObject? m_Stock;
         public SceneObject? m_Waste;
         public SceneObject? m_Information;
-        /// <summary>Where the foundations go: the waste fans to +x in both layouts, so the top row is not a mirror image.</summary>
-        public SceneObject? m_Foundations;
     }
 
     public SceneObject? m_WasteOutline;
     public SceneObject? m_StockOutline;
     public SceneObject? m_InformationOutline;
-    /// <summary>Parent of the four foundation anchors, moved with the hand.</summary>
-    public SceneObject? m_FoundationsOutline;
     public CSprite? m_HandIcon;
     public List<CHandedData> m_HandedData = new();
 
@@ -59,7 +55,6 @@ public partial class CHud
         MoveTo(m_WasteOutline, entry.m_Waste);
         MoveTo(m_StockOutline, entry.m_Stock);
         MoveTo(m_InformationOutline, entry.m_Information);
-        MoveTo(m_FoundationsOutline, entry.m_Foundations);
     }
 
     private static void MoveTo(SceneObject? outline, SceneObject? place)

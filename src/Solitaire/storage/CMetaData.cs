@@ -33,19 +33,15 @@ public class CMetaData : Component
     public List<MessageData> m_OnDataUpdatedMessages = new();
 
     private bool m_IsDataLoaded;
-    private static CMetaData? m_Instance;
     private string m_GUID = "";
 
     public bool IsDataLoaded => m_IsDataLoaded;
-    public static CMetaData? Instance => m_Instance;
+    public static CMetaData? Instance => Instances.Get<CMetaData>();
     public string GUID => m_GUID;
-
-    /// <summary>Forgets the published instance (a new scene in the same process, as in tests).</summary>
-    public static void ClearInstance() => m_Instance = null;
 
     private IPreferences Prefs => Scene.Services.Preferences;
 
-    protected override void OnStart() => m_Instance = this;
+    protected override void OnStart() => Instances.Publish(this);
 
     protected override void OnFixedTick()
     {

@@ -87,7 +87,7 @@ public class CCardManagerTests
 
         // The opening deal running out of cards stops in Error.
         var u = new Table();
-        Util.SeedAll(1);
+        u.Cards.NextDealNumber = Table.DealNumberOf(1);
         u.Refs.StartGame();
         u.Step(3);
         u.Cards.m_Cards.RemoveRange(0, u.Cards.m_Cards.Count - 3);

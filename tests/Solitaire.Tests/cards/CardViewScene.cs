@@ -20,12 +20,6 @@ internal sealed class CardViewScene
 
     public CardViewScene(string cardRotation = "0", int cards = 4, bool withCardTemplate = true)
     {
-        Game.ClearInstance();
-        CPoolManager.ClearInstance();
-        CGame_Controller.ClearInstance();
-        CAtlasManager.Instance = null;
-        CCardManager.Instance = null;
-        CGameManager.Instance = null;
         Scene = new Scene(new EngineServices { Preferences = Prefs, Seed = 3 });
         var root = Scene.CreateObject("Game");
         var controller = root.AddComponent<CGame_Controller>();

@@ -27,6 +27,25 @@ public class KlondikeDealTests
         }
     }
 
+    // The first deal of a scene seeded on the command line (--seed N), as seeds have always dealt it: bug reports
+    // and seeded screenshots name deals this way.
+    public static readonly TheoryData<ulong, string> CommandLinePinned = new()
+    {
+        { 1, "Tc|#Kh Ah|#4s #5d Ts|#3h #2h #7d 6h|#2d #Qd #9s #9d 8c|#3s #8h #Ac #Td #5c Qh|#Qc #5h #8d #8s #9c #As Jc||||||#Kd #6s #Kc #6c #3c #Jh #Th #Ad #Ks #3d #7c #Jd #4h #2s #Js #Qs #4d #4c #6d #2c #7s #9h #7h #5s" },
+        { 5, "Js|#5c 5h|#Ts #7h Ah|#2h #2s #8h 3s|#Kd #Tc #Qh #Ad 2c|#9d #Th #6h #3c #Jc 4s|#4h #2d #9c #Ks #8s #Qs 7d||||||#7s #3d #Qd #4c #Qc #6c #Kh #5s #Jd #9s #7c #4d #6d #Td #6s #8c #3h #Kc #Ac #8d #Jh #5d #As #9h" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLinePinned))]
+    public void A_command_line_seed_deals_its_pinned_first_deal_and_gives_it_the_seeds_deal_number(ulong seed, string layout)
+    {
+        var t = new Table(seed: seed);
+        t.Refs.StartGame();
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 2000));
+        Assert.Equal(layout, string.Join("|", Enumerable.Range(0, 13).Select(t.Pile)));
+        Assert.Equal(DealNumbers.FirstOf(seed), t.Cards.DealNumber);
+    }
+
     [Fact]
     public void The_command_line_seed_alone_replays_the_first_deal()
     {
@@ -44,7 +63,7 @@ public class KlondikeDealTests
     public void The_deal_gives_each_column_its_cards_row_by_row_one_every_pause()
     {
         var t = new Table();
-        Util.SeedAll(5);
+        t.Cards.NextDealNumber = Table.DealNumberOf(5);
         t.Refs.StartGame();
         t.Step();
         Assert.Equal(_State.PreDeal, t.Cards.m_State);

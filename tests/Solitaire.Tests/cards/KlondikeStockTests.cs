@@ -30,6 +30,35 @@ public class KlondikeStockTests
     }
 
     [Fact]
+    public void The_playable_waste_card_is_always_the_rightmost_one_in_view()
+    {
+        var t = new Table(cardsToDeal: "3");
+        // Dealt three, then three whose last (2c) goes to the foundation, then the last two; recycled and dealt again.
+        t.SetUp(new[] { "Kc" }, new[] { "Ac" }, stock: "4d 4h 2c Th Td 9s 9d 9h");
+        void Check(string after)
+        {
+            t.Step(2);
+            var cards = t.Waste.m_Cards;
+            if (cards.Count == 0) return;
+            float topX = cards[^1].m_CardComp!.transform.position.X;
+            foreach (var c in cards)
+                Assert.True(c.m_CardComp!.transform.position.X <= topX + 0.01f,
+                    $"after {after}: {Table.Name(c)} lies right of the playable {Table.Name(cards[^1])}");
+        }
+        t.TapStock(); t.Settle(); Check("the first deal");
+        t.TapStock(); t.Settle(); Check("the second deal");
+        t.Tap(t.Find("2c")); t.Settle();
+        Assert.Equal("Ac 2c", t.Pile(CSolitaire.FirstFoundation));
+        Check("playing the second deal's last card");
+        t.TapStock(); t.Settle(); Check("a deal of two");
+        t.TapStock(); t.Settle();
+        Assert.Empty(t.Waste.m_Cards);
+        t.TapStock(); t.Settle(); Check("the first deal after the recycle");
+        t.TapStock(); t.Settle(); Check("the second deal after the recycle");
+        t.TapStock(); t.Settle(); Check("the third deal after the recycle");
+    }
+
+    [Fact]
     public void An_empty_stock_recycles_the_waste_in_its_old_order_face_down()
     {
         var t = new Table(cardsToDeal: "1");

@@ -23,7 +23,6 @@ public sealed class Table
     public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1,
         bool realCards = false)
     {
-        TableScene.ClearInstances();
         Prefs = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = TableScene.Build(scene);
@@ -38,10 +37,16 @@ public sealed class Table
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Shuffles with <paramref name="seed"/>, deals and steps until play waits for taps.</summary>
+    /// <summary>
+    /// The deal number of the deal that tests name by a small seed (the pinned and policy deals): the first draw
+    /// of a generator with that seed.
+    /// </summary>
+    public static ulong DealNumberOf(ulong seed) => new Rng(seed).NextULong();
+
+    /// <summary>Shuffles the deal <paramref name="seed"/> names, deals and steps until play waits for taps.</summary>
     public void Deal(ulong seed)
     {
-        Util.SeedAll(seed);
+        Cards.NextDealNumber = DealNumberOf(seed);
         Refs.StartGame();
         Assert.True(Host.StepUntil(() => Cards.m_State == _State.Waiting, 2000), "the deal did not finish");
     }

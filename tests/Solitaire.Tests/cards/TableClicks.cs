@@ -45,7 +45,7 @@ public static class TableClicks
         t.Step(3);
         var open = screens.Dialogs.m_OpenDialogList;
         while (open.Count > 0) screens.Dialogs.HideDialogViaName(open[^1].m_Name);
-        Util.SeedAll(seed);
+        t.Cards.NextDealNumber = Table.DealNumberOf(seed);
         var play = screens.NewGame;
         Util.ProcessMessages(ref play);
         Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 3000), "the deal did not finish");

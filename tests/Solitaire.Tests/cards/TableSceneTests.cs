@@ -118,7 +118,8 @@ public class TableSceneTests
         t.Settle();
         Assert.Empty(waste.m_Cards);
         Assert.Equal(24, t.Stock.m_Cards.Count);
-        Assert.All(t.Stock.m_Cards, c => Assert.Equal(CCardComp.DefaultBack, c.m_CardComp!.FrontImage));
+        // A fresh install wears the red back.
+        Assert.All(t.Stock.m_Cards, c => Assert.Equal(CCardComp.RedBack, c.m_CardComp!.FrontImage));
     }
 
     [Fact]
@@ -135,7 +136,7 @@ public class TableSceneTests
             Assert.All(cards, c => Assert.NotNull(c.m_CardComp));
             Assert.Equal(52, cards.Select(c => c.m_CardComp).Distinct().Count());
             Assert.All(cards, c => Assert.True(c.m_CardComp!.gameObject.ActiveInHierarchy));
-            Assert.All(cards, c => Assert.Equal(c.m_FaceUp ? CCardComp.FaceImageOf(c) : CCardComp.DefaultBack, c.m_CardComp!.FrontImage));
+            Assert.All(cards, c => Assert.Equal(c.m_FaceUp ? CCardComp.FaceImageOf(c) : CCardComp.RedBack, c.m_CardComp!.FrontImage));
             Assert.Equal(52, t.Refs.CardClicks.m_ProcessGenericClicks.Count);
             Assert.All(cards, c => Assert.Equal(0f, c.m_CardComp!.m_RotateAnim!.m_OffsetAngle));
         }

@@ -13,7 +13,6 @@ internal sealed class AnimFixture
 
     public AnimFixture()
     {
-        Game.ClearInstance();
         Host = new HeadlessHost(Scene);
         Recorder = Scene.CreateObject("Recorder").AddComponent<AnimRecorder>();
     }
@@ -40,8 +39,7 @@ internal sealed class AnimFixture
     {
         var game = Scene.CreateObject("Game").AddComponent<Game>();
         Host.Step(1);
-        if (Game.Instance == null)
-            typeof(Game).GetField("m_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, game);
+        if (Game.Instance == null) Instances.Publish(game);
         return game;
     }
 

@@ -19,7 +19,6 @@ public class CGameManagerTests
     [Fact]
     public void Starts_in_initialise_then_the_first_tick_moves_to_title()
     {
-        CoreScene.ResetStatics();
         var scene = new Scene();
         var gm = scene.CreateObject("GameManager").AddComponent<CGameManager>(g => g.m_State = CGameManager._State.Ingame);
         scene.Start();

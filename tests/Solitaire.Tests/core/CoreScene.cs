@@ -15,20 +15,8 @@ internal sealed class CoreScene
     public required CapturingConsole Console { get; init; }
 
     /// <summary>Forgets every global instance a previous test left behind.</summary>
-    public static void ResetStatics()
-    {
-        Game.ClearInstance();
-        CGame_Controller.ClearInstance();
-        CSingleton<CGameManager>.Instance = null;
-        CSingleton<CCardManager>.Instance = null;
-        CSingleton<CAdMediationServer>.Instance = null;
-        CSingleton<BuildDate>.Instance = null;
-        Logging.Reset();
-    }
-
     public static CoreScene Create(Action<Game>? configure = null, MemoryPreferences? prefs = null, ulong? seed = 1, bool withGame = true, int logMask = ~0)
     {
-        ResetStatics();
         var console = new CapturingConsole();
         var p = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = p, Console = console, Seed = seed });

@@ -409,8 +409,8 @@ public class GameRootTests
         {
             var s = CoreScene.Create(seed: seed);
             s.Step();
-            var r = Util.NewRandom();
-            return new[] { r.NextUInt(), r.NextUInt(), s.Scene.Random.NextUInt(), (uint)Util.RandomRange(0, 1000000) };
+            var r = s.Scene.Random;
+            return new[] { r.NextUInt(), r.NextUInt(), s.Scene.Random.NextUInt(), (uint)Util.RandomRange(s.Scene.Random, 0, 1000000) };
         }
         Assert.Equal(Draw(42), Draw(42));
         Assert.NotEqual(Draw(42), Draw(43));

@@ -46,7 +46,7 @@ public class LoggingTests
     [Fact]
     public void Logging_without_a_root_or_when_disabled_is_silent()
     {
-        CoreScene.ResetStatics();
+        Instances.Clear();
         Util.Log(null, "nobody listens");
         Assert.Empty(Logging.m_LogText);
         var s = CoreScene.Create(g => g.m_LogSettings.m_Enabled = false);

@@ -61,31 +61,31 @@ public class UtilTests
     [Fact]
     public void Shuffle_edge_cases()
     {
-        Util.SeedAll(7);
+        var rng = new Rng(7);
         var one = new List<int> { 5 };
-        Assert.Same(one, Util.ShuffleList(one, 100));
+        Assert.Same(one, Util.ShuffleList(one, 100, rng));
         Assert.Equal(new[] { 5 }, one);
-        Assert.Empty(Util.ShuffleList(new List<int>(), 3));
+        Assert.Empty(Util.ShuffleList(new List<int>(), 3, rng));
 
         // With nothing to do there is still one real swap, every time.
         for (int k = 0; k < 200; k++)
         {
             var two = new List<int> { 1, 2 };
-            Util.ShuffleList(two, 0);
+            Util.ShuffleList(two, 0, rng);
             Assert.Equal(new[] { 2, 1 }, two);
             var neg = new List<int> { 1, 2 };
-            Util.ShuffleList(neg, -5);
+            Util.ShuffleList(neg, -5, rng);
             Assert.Equal(new[] { 2, 1 }, neg);
         }
         // Exactly `amount` swaps: three swaps on two elements leave them swapped.
         var three = new List<int> { 1, 2 };
-        Util.ShuffleList(three, 3);
+        Util.ShuffleList(three, 3, rng);
         Assert.Equal(new[] { 2, 1 }, three);
 
         var a = Enumerable.Range(1, 52).ToList();
         var b = Enumerable.Range(1, 52).ToList();
-        Util.ShuffleList(a, 2500);
-        Util.ShuffleList(b, 2500);
+        Util.ShuffleList(a, 2500, rng);
+        Util.ShuffleList(b, 2500, rng);
         Assert.NotEqual(a, b);
         Assert.Equal(Enumerable.Range(1, 52), a.OrderBy(x => x));
     }
@@ -95,8 +95,7 @@ public class UtilTests
     {
         List<int> Deal(ulong seed)
         {
-            Util.SeedAll(seed);
-            return Util.ShuffleList(Enumerable.Range(1, 52).ToList(), 2500);
+            return Util.ShuffleList(Enumerable.Range(1, 52).ToList(), 2500, new Rng(seed));
         }
         Assert.Equal(Deal(99), Deal(99));
         Assert.NotEqual(Deal(99), Deal(100));
@@ -105,16 +104,16 @@ public class UtilTests
     [Fact]
     public void RandomRange_stays_in_its_range()
     {
-        Util.SeedAll(3);
+        var rng = new Rng(3);
         var seen = new HashSet<int>();
         for (int i = 0; i < 500; i++)
         {
-            int v = Util.RandomRange(-2, 3);
+            int v = Util.RandomRange(rng, -2, 3);
             Assert.InRange(v, -2, 2);
             seen.Add(v);
         }
         Assert.Equal(5, seen.Count);
-        Assert.Equal(4, Util.RandomRange(4, 4));
+        Assert.Equal(4, Util.RandomRange(rng, 4, 4));
     }
 
     public static TheoryData<string, int, int, (int x, int y)[], Vector4, Vector2> TrimTable() => new()

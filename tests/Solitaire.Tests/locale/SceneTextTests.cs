@@ -21,7 +21,6 @@ public class SceneTextTests
 
     private static Built Build()
     {
-        TableScene.ClearInstances();
         var log = new Lines();
         var scene = new Scene(new EngineServices { Preferences = new MemoryPreferences(), Console = log, Seed = 3 });
         var refs = TableScene.Build(scene);

@@ -11,7 +11,6 @@ internal sealed class WordsScene
 {
     public WordsScene(MemoryPreferences? prefs = null, string deviceLanguage = "English")
     {
-        ResetStatics();
         Prefs = prefs ?? new MemoryPreferences();
         Services = new EngineServices
         {
@@ -27,7 +26,7 @@ internal sealed class WordsScene
             g.m_LogSettings.m_LogTypes = -1;
             g.m_LogSettings.m_OnScreen = false;
         });
-        if (Game.Instance == null) typeof(Game).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, Game);
+        if (Game.Instance == null) Instances.Publish(Game);
     }
 
     public MemoryPreferences Prefs { get; }
@@ -57,14 +56,4 @@ internal sealed class WordsScene
         });
     }
 
-    public static void ResetStatics()
-    {
-        Game.ClearInstance();
-        CLocalization.Instance = null;
-        CAudioLibrary.Instance = null;
-        CFontManager.Instance = null;
-        typeof(CMetaData).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
-        typeof(CDialogManager).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, null);
-        Logging.Reset();
-    }
 }

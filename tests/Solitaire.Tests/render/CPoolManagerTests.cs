@@ -239,7 +239,6 @@ public class CPoolManagerTests
     public void A_template_without_a_builder_makes_nothing_and_does_not_throw()
     {
         var scene = new Scene();
-        CPoolManager.ClearInstance();
         var pool = scene.CreateObject("Pool").AddComponent<CPoolManager>(p => p.m_Templates.Add(new CPoolTemplate { m_Name = "card", m_Amount = 5 }));
         new HeadlessHost(scene).Step(2);
         Assert.Null(pool.FindGroup("card"));
@@ -276,8 +275,6 @@ public class CPoolManagerTests
     public void Built_copies_carry_working_move_animations_across_a_redeal()
     {
         var scene = new Scene();
-        CPoolManager.ClearInstance();
-        Game.ClearInstance();
         var host = new HeadlessHost(scene);
         var pile = scene.CreateObject("Pile");
         pile.Transform.position = new Vector3(100, 0, 0);

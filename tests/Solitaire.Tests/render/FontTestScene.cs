@@ -55,17 +55,9 @@ internal sealed class FontTestScene : IDisposable
     public required CapturingConsole Console { get; init; }
     public required string Assets { get; init; }
 
-    public static void ResetStatics()
-    {
-        Game.ClearInstance();
-        CFontManager.Instance = null;
-        Logging.Reset();
-    }
-
     /// <summary>Writes <paramref name="files"/> (path relative to the data folder → text or bytes) and builds the scene.</summary>
     public static FontTestScene Create(Dictionary<string, object>? files = null, Action<CFontManager>? configure = null, bool withManager = true)
     {
-        ResetStatics();
         string root = Path.Combine(Path.GetTempPath(), "fonttests-" + Guid.NewGuid().ToString("N"));
         string assets = Path.Combine(root, "assets");
         Directory.CreateDirectory(assets);
@@ -110,8 +102,7 @@ internal sealed class FontTestScene : IDisposable
     // The root publishes itself when it starts; setting it at once lets the fixture log before the first frame too.
     private static void PublishRoot(Game game)
     {
-        if (Game.Instance != null) return;
-        typeof(Game).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, game);
+        if (Game.Instance == null) Instances.Publish(game);
     }
 
     public CBaseBitmapFont AddText(string name, string text, string font = "Test_10_Regular", Action<CBaseBitmapFont>? configure = null)
@@ -130,7 +121,6 @@ internal sealed class FontTestScene : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         try { Directory.Delete(Assets, true); } catch (IOException) { }
     }
 }

@@ -18,7 +18,6 @@ public sealed class LocalizedTextTests
     public void An_id_label_waits_for_the_tables_then_shows_and_follows_the_language()
     {
         using var s = FontTestScene.CreateBasic();
-        CLocalization.Instance = null;
         var loc = s.Scene.CreateObject("Localization").AddComponent<CLocalization>(l => l.m_LocalizationData = Table);
         var label = s.AddText("Greeting", "@greeting");
 

@@ -13,8 +13,6 @@ internal sealed class PoolFixture
 
     public PoolFixture(int amount = 52, string name = "card", SceneObject? parent = null, SceneObject? templateObject = null)
     {
-        Game.ClearInstance();
-        CPoolManager.ClearInstance();
         Host = new HeadlessHost(Scene);
         var owner = Scene.CreateObject("Pool");
         Pool = owner.AddComponent<CPoolManager>(p => p.m_Templates.Add(new CPoolTemplate

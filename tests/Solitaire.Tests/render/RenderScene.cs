@@ -31,14 +31,6 @@ public sealed class RenderScene : IDisposable
 
     public RenderScene()
     {
-        Game.ClearInstance();
-        CAtlasManager.Instance = null;
-        CAssetBundleManager.Instance = null;
-        CAudioLibrary.Instance = null;
-        CLocalization.Instance = null;
-        // The root picks the controller up from its static instance; one left by an earlier scene must not be found.
-        typeof(CGame_Controller).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
-        Logging.Reset();
         Root = Path.Combine(Path.GetTempPath(), "render-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "assets", "atlases"));
         Directory.CreateDirectory(Path.Combine(Root, "assets", "textures"));
@@ -80,12 +72,10 @@ public sealed class RenderScene : IDisposable
         return Atlas;
     }
 
-    /// <summary>Starts the scene and makes sure the root is published (the root publishes itself once core does it).</summary>
+    /// <summary>Starts the scene (the root publishes itself) and runs one frame.</summary>
     public void Start()
     {
         Scene.Start();
-        if (Game.Instance == null)
-            typeof(Game).GetField("m_Instance", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, Game);
         Host.Step(1);
     }
 
@@ -105,9 +95,6 @@ public sealed class RenderScene : IDisposable
 
     public void Dispose()
     {
-        Game.ClearInstance();
-        CAtlasManager.Instance = null;
-        CAssetBundleManager.Instance = null;
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 

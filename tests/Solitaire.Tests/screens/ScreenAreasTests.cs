@@ -24,7 +24,6 @@ public class ScreenAreasTests
 
     private static Game1 Start(MemoryPreferences? prefs = null)
     {
-        TableScene.ClearInstances();
         var log = new Lines();
         var p = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = p, Console = log, Seed = 3 });
@@ -198,6 +197,64 @@ public class ScreenAreasTests
         var missing = g.Log.All.FindAll(l => l.Contains("Missing", StringComparison.OrdinalIgnoreCase)
             || l.Contains("Cannot Find", StringComparison.Ordinal) || l.Contains("not found", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(missing);
+    }
+
+    private static void OpenSettingsFromTheTitle(Game1 g)
+    {
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        g.S.Dialogs.ShowDialog("settings");
+        Assert.True(g.Host.StepUntil(() => Showing(g, "settings"), 10));
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_settings_show_the_card_back_the_cards_wear()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        var boxes = g.S.Settings!.m_CardBackRadio!.m_CheckBoxArray;
+        var chosen = boxes.FindAll(b => b.Checked);
+        Assert.Single(chosen);
+        string shown = chosen[0].gameObject.Name == "Red" ? CCardComp.RedBack : CCardComp.BlueBack;
+        Click(g, "Dialog_settings/Box/Close");
+        Click(g, "Play");
+        Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+        var faceDown = g.Refs.CardManager.m_Players[CSolitaire.StockHand].m_Cards[0];
+        Assert.Equal(shown, faceDown.m_CardComp!.FrontImage);
+    }
+
+    [Theory]
+    [InlineData("Draw1Caption", "cardsToDeal", "1")]
+    [InlineData("Draw3Caption", "cardsToDeal", "3")]
+    [InlineData("BlueCaption", "cardcolour", "blue")]
+    [InlineData("RedCaption", "cardcolour", "red")]
+    [InlineData("AnimationsCaption", "showCardAnimations", "0")]
+    [InlineData("TiltCaption", "cardRotation", "0")]
+    public void A_click_on_a_choice_caption_picks_that_choice(string caption, string key, string stored)
+    {
+        var prefs = new MemoryPreferences();
+        // Every choice starts on the other value, so the click has something to change.
+        prefs.SetString("cardsToDeal", stored == "1" ? "3" : "1");
+        prefs.SetString("cardcolour", stored == "red" ? "blue" : "red");
+        var g = Start(prefs);
+        OpenSettingsFromTheTitle(g);
+        g.Host.Step(20);
+        var text = FindPath(g.Refs.Scene, "Dialog_settings/Box/" + caption) ?? g.Refs.Scene.Find(caption);
+        Assert.NotNull(text);
+        var bounds = text!.GetComponent<MeshRenderer>()!.bounds;
+        ClickAt(g, bounds.center with { Z = 0 });
+        Assert.Equal(stored, g.Prefs.GetString(key));
+    }
+
+    [Fact]
+    public void A_click_between_a_check_box_caption_and_its_box_toggles_it()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        g.Host.Step(20);
+        string before = g.Prefs.GetString("cardRotation");
+        var box = FindPath(g.Refs.Scene, "Dialog_settings/Box/Tilt")!;
+        ClickAt(g, box.Transform.position with { X = box.Transform.position.X - 150f, Z = 0 });
+        Assert.NotEqual(before, g.Prefs.GetString("cardRotation"));
     }
 
     [Fact]

@@ -24,20 +24,9 @@ internal sealed class ScreensScene
     public required SceneObject Title { get; init; }
     public required SceneObject Root { get; init; }
 
-    public static void ResetStatics()
-    {
-        CoreScene.ResetStatics();
-        CMetaData.ClearInstance();
-        CSingleton<CHud>.Instance = null;
-        CSingleton<CSettingsDialog>.Instance = null;
-        CSingleton<CAudioLibrary>.Instance = null;
-        CSingleton<CLocalization>.Instance = null;
-    }
-
     /// <summary>The title object starts inactive unless <paramref name="titleActive"/>; its components are the test's to add.</summary>
     public static ScreensScene Create(MemoryPreferences? prefs = null, bool titleActive = false)
     {
-        ResetStatics();
         var core = CoreScene.Create(prefs: prefs);
         var scene = core.Scene;
         var root = core.Game.gameObject;

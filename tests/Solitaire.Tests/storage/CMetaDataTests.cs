@@ -22,7 +22,6 @@ public class CMetaDataTests
 
         public CMetaData Start(string deviceId, bool log, params CGroup[] groups)
         {
-            TableScene.ClearInstances();
             var scene = new Scene(new EngineServices
             {
                 Preferences = Prefs, Console = Console, Device = new FixedDeviceInfo { DeviceUniqueIdentifier = deviceId },

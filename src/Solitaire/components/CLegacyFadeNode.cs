@@ -1,0 +1,4 @@
+namespace Solitaire;
+
+/// <summary>The base the fade components share; it adds nothing of its own.</summary>
+public class CLegacyFadeNode : CBaseComponent { }
