@@ -35,6 +35,7 @@ public static class ScreenAreas
         SettingsDialogArea.Build(refs);
         InformationDialogArea.Build(refs);
         KeyboardArea.Build(refs);
+        AdvertsArea.Build(refs);
         return refs;
     }
 

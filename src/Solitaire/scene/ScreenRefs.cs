@@ -31,6 +31,8 @@ public sealed class ScreenRefs
     public CQuit? Quit { get; set; }
     public CInformationDialog? Information { get; set; }
     public CKeyboardShortcuts? Keys { get; set; }
+    /// <summary>The advert and consent stack with its substitutes and the stand-ins' placeholders.</summary>
+    public AdvertsArea.Parts? Adverts { get; set; }
     /// <summary>The play button (and F2) list: a fresh table, the HUD at zero, then the deal.</summary>
     public List<ComponentMessenger.MessageData> NewGame { get; } = new();
 }

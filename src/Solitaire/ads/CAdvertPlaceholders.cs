@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The stand-in SDKs' side of the screen: it moves their clock on each fixed tick and draws what they have on screen as
+/// clearly labelled test placeholders (the banner view, a full-screen advert with its close button, the consent form
+/// with its two answers), and passes the player's taps on them back to the SDKs.
+/// </summary>
+public class CAdvertPlaceholders : Component
+{
+    public SceneObject? m_Banner;
+    public CSprite? m_BannerBack;
+    public CBaseBitmapFont? m_BannerLabel;
+    public SceneObject? m_Fullscreen;
+    public SceneObject? m_FullscreenShade;
+    public CBaseBitmapFont? m_FullscreenFormat;
+    public CBaseBitmapFont? m_FullscreenUnit;
+    public CBaseBitmapFont? m_FullscreenCountdown;
+    public SceneObject? m_ConsentForm;
+    public SceneObject? m_ConsentShade;
+    public CBaseBitmapFont? m_ConsentTitle;
+
+    /// <summary>Design size of the backdrop sprites the placeholders scale (the banner's and the shades').</summary>
+    public static readonly Vector2 BannerBackSize = new(720, 90);
+    public static readonly Vector2 ShadeSize = new(720, 1280);
+
+    private FakeAdsSdk.Banner? m_ShownBanner;
+    private AdSize m_ShownSize;
+    private FakeAdsSdk.Fullscreen? m_ShownFullscreen;
+    private int m_ShownSeconds = -1;
+    private FakeConsentSdk.FormKind m_ShownForm;
+    private float m_ViewWidth, m_ViewHeight;
+
+    private AdvertPlatform? Platform => Scene.Services.Adverts;
+
+    /// <summary>The placeholders sit in front of everything, after the camera has been sized.</summary>
+    public override int ExecutionOrder => 500;
+
+    protected override void OnFixedTick()
+    {
+        var p = Platform;
+        if (p == null) return;
+        MeasureView();
+        p.Ads.ScreenWidth = (int)MathF.Round(m_ViewWidth);
+        p.Pump(Scene.Time.fixedDeltaTime);
+        SyncBanner(p.Ads);
+        SyncFullscreen(p.Ads);
+        SyncConsent(p.Consent);
+    }
+
+    /// <summary>The camera's view in world units (the design's 720 x 1280 in a portrait window, wider in a landscape one).</summary>
+    private void MeasureView()
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) { m_ViewWidth = 720; m_ViewHeight = 1280; return; }
+        m_ViewHeight = 2f * cam.orthographicSize;
+        m_ViewWidth = m_ViewHeight * cam.aspect;
+        if (!(m_ViewWidth > 0)) m_ViewWidth = 720;
+    }
+
+    /// <summary>Where a banner of <paramref name="size"/> sits in the view: its centre, in world units.</summary>
+    public static Vector2 BannerCentre(BannerPosition where, AdSize size, float viewWidth, float viewHeight)
+    {
+        float y = where is BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight
+            ? viewHeight / 2 - size.Height / 2f : -viewHeight / 2 + size.Height / 2f;
+        float x = where is BannerPosition.TopLeft or BannerPosition.BottomLeft ? -viewWidth / 2 + size.Width / 2f
+            : where is BannerPosition.TopRight or BannerPosition.BottomRight ? viewWidth / 2 - size.Width / 2f : 0f;
+        return new Vector2(x, y);
+    }
+
+    private void SyncBanner(FakeAdsSdk ads)
+    {
+        FakeAdsSdk.Banner? visible = null;
+        var banners = ads.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].Visible) { visible = banners[i]; break; }
+        if (m_Banner == null) return;
+        if (visible == null)
+        {
+            if (m_Banner.activeSelf) m_Banner.SetActive(false);
+            m_ShownBanner = null;
+            return;
+        }
+        if (visible != m_ShownBanner || visible.Size != m_ShownSize)
+        {
+            m_ShownBanner = visible;
+            m_ShownSize = visible.Size;
+            var c = BannerCentre(visible.Position, visible.Size, m_ViewWidth, m_ViewHeight);
+            var t = m_Banner.Transform;
+            t.localPosition = new Vector3(c.X, c.Y, t.localPosition.Z);
+            if (m_BannerBack != null)
+                m_BannerBack.transform.localScale = new Vector3(visible.Size.Width / BannerBackSize.X, visible.Size.Height / BannerBackSize.Y, 1);
+            m_BannerLabel?.SetText(visible.Size.Width >= 500 ? "Test advert - Banner - " + visible.UnitId : "Test advert - Banner");
+        }
+        if (!m_Banner.activeSelf) m_Banner.SetActive(true);
+    }
+
+    private void SyncFullscreen(FakeAdsSdk ads)
+    {
+        var s = ads.Showing;
+        if (m_Fullscreen == null) return;
+        if (s == null)
+        {
+            if (m_Fullscreen.activeSelf) m_Fullscreen.SetActive(false);
+            m_ShownFullscreen = null;
+            return;
+        }
+        if (s != m_ShownFullscreen)
+        {
+            m_ShownFullscreen = s;
+            m_ShownSeconds = -1;
+            m_FullscreenFormat?.SetText(s.Format switch
+            {
+                AdFormat.AppOpen => "App open",
+                AdFormat.Rewarded => "Rewarded video",
+                _ => "Interstitial",
+            });
+            m_FullscreenUnit?.SetText(s.UnitId);
+            m_FullscreenCountdown?.SetText("");
+            Cover(m_FullscreenShade);
+        }
+        if (s.Rewarded)
+        {
+            int seconds = (int)MathF.Ceiling(s.SecondsLeft);
+            if (seconds != m_ShownSeconds)
+            {
+                m_ShownSeconds = seconds;
+                m_FullscreenCountdown?.SetText(seconds > 0 ? "Reward in " + Util.ToInv(seconds) + " s" : "Reward earned");
+            }
+        }
+        if (!m_Fullscreen.activeSelf) m_Fullscreen.SetActive(true);
+    }
+
+    private void SyncConsent(FakeConsentSdk consent)
+    {
+        var form = consent.FormShowing;
+        if (m_ConsentForm == null) return;
+        if (form == FakeConsentSdk.FormKind.None)
+        {
+            if (m_ConsentForm.activeSelf) m_ConsentForm.SetActive(false);
+            m_ShownForm = form;
+            return;
+        }
+        if (form != m_ShownForm)
+        {
+            m_ShownForm = form;
+            m_ConsentTitle?.SetText(form == FakeConsentSdk.FormKind.PrivacyOptions ? "Privacy options" : "Consent");
+            Cover(m_ConsentShade);
+        }
+        if (!m_ConsentForm.activeSelf) m_ConsentForm.SetActive(true);
+    }
+
+    /// <summary>A shade stretched over the whole view, wider than the design in a landscape window.</summary>
+    private void Cover(SceneObject? shade)
+    {
+        if (shade == null) return;
+        shade.Transform.localScale = new Vector3(MathF.Max(1f, m_ViewWidth / ShadeSize.X), MathF.Max(1f, m_ViewHeight / ShadeSize.Y), 1);
+    }
+
+    /// <summary>The close button of the full-screen placeholder.</summary>
+    public void CloseAdvert() => Platform?.Ads.CloseShowing();
+
+    /// <summary>"1" is the form's "Consent", anything else its "Do not consent".</summary>
+    public void ConsentAnswer(string answer) => Platform?.Consent.Answer(answer == "1");
+}
