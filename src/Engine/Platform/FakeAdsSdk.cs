@@ -49,6 +49,8 @@ public sealed class FakeAdsSdk : IAdsSdk
     public int InitialiseCalls { get; private set; }
     public (string rating, bool child, bool underAge)? RequestConfiguration { get; private set; }
     public List<Request> Requests { get; } = new();
+    /// <summary>The size of every banner view made, in order.</summary>
+    public List<AdSize> BannerSizes { get; } = new();
     public Dictionary<string, int> AppPreferences { get; } = new(StringComparer.Ordinal);
     public IReadOnlyList<Banner> Banners => _banners;
     /// <summary>The full-screen advert on screen, if any.</summary>
@@ -108,6 +110,7 @@ public sealed class FakeAdsSdk : IAdsSdk
 
     public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position)
     {
+        BannerSizes.Add(size);
         var b = new Banner(this, unitId, size, position);
         _banners.Add(b);
         return b;

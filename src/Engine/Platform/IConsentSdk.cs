@@ -45,14 +45,15 @@ public sealed class AdNetworkConsentRecorder : IAdNetworkConsent
     private readonly object _gate = new();
 
     public IReadOnlyList<string> Calls { get { lock (_gate) return _calls.ToArray(); } }
-    /// <summary>The network calls throw, as a failing SDK would.</summary>
-    public bool Fail { get; set; }
+    /// <summary>The next this many calls throw, as a failing SDK would.</summary>
+    public int FailNext { get; set; }
 
     public void Clear() { lock (_gate) _calls.Clear(); }
 
     private void Add(string call)
     {
-        if (Fail) throw new InvalidOperationException("network SDK failed: " + call);
+        lock (_gate)
+            if (FailNext > 0) { FailNext--; throw new InvalidOperationException("network SDK failed: " + call); }
         lock (_gate) _calls.Add(call);
     }
 

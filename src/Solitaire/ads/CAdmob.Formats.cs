@@ -235,6 +235,7 @@ public partial class CAdmob
     private void OnRewardedOpened()
     {
         Log("[ HandleRewardBasedVideoOpened ]");
+        m_RewardedShowing = true;
         m_InFocus = false;
         m_IsFullscreenAllowed = false;
         m_FullscreenShowTimer = 3f;
@@ -250,6 +251,7 @@ public partial class CAdmob
     private void OnRewardedClosed()
     {
         Log("[ HandleRewardBasedVideoClosed ]");
+        m_RewardedShowing = false;
         if (!m_RewardedVideoDetails.m_Enabled) return;
         m_RequestRewardedVideoTimer = 5f;
         m_InFocus = true;
@@ -262,6 +264,7 @@ public partial class CAdmob
     private void OnRewardedFailedToShow(AdError error)
     {
         Log("[ Rewarded Video Failed to Load ] " + error.Message);
+        m_RewardedShowing = false;
         var r = m_RewardedVideoDetails;
         Util.ProcessMessages(ref r.m_OnFailedMessages);
         r.m_FailedCheckAmount--;

@@ -38,6 +38,8 @@ public partial class CAdmob : CBaseAdvert
     public IFullscreenAd? m_Fullscreen;
     public bool m_InitialOpenAtStartClosed;
     public bool m_HaveVideoWatched;
+    /// <summary>A rewarded video is on screen: the game keeps ticking behind it, but must not replace it.</summary>
+    public bool m_RewardedShowing;
 
     /// <summary>Seconds left of the initialisation routine's wait; below 0 when no routine runs.</summary>
     private float m_InitialiseWait = -1f;
@@ -212,7 +214,7 @@ public partial class CAdmob : CBaseAdvert
                 m_RewardedVideoDetails.m_Enabled = true;
             }
             var r = m_RewardedVideoDetails;
-            if (r.m_Enabled && !r.m_ManualLoadRewarded && m_RequestRewardedVideoTimer > 0)
+            if (r.m_Enabled && !r.m_ManualLoadRewarded && m_RequestRewardedVideoTimer > 0 && !m_RewardedShowing)
             {
                 m_RequestRewardedVideoTimer -= dt;
                 if (m_RequestRewardedVideoTimer <= 0 && !HasVideoLoaded())

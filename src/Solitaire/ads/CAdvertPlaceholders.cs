@@ -12,15 +12,18 @@ public class CAdvertPlaceholders : Component
 {
     public SceneObject? m_Banner;
     public CSprite? m_BannerBack;
-    public CBaseBitmapFont? m_BannerLabel;
     public SceneObject? m_Fullscreen;
     public SceneObject? m_FullscreenShade;
-    public CBaseBitmapFont? m_FullscreenFormat;
-    public CBaseBitmapFont? m_FullscreenUnit;
-    public CBaseBitmapFont? m_FullscreenCountdown;
+    public SceneObject? m_FullscreenClose;
     public SceneObject? m_ConsentForm;
     public SceneObject? m_ConsentShade;
-    public CBaseBitmapFont? m_ConsentTitle;
+    public SceneObject? m_ConsentButton;
+    public SceneObject? m_DoNotConsentButton;
+
+    public const string TestAdvert = "Test advert";
+    public const string ConsentText = "Consent";
+    public const string DoNotConsentText = "Do not consent";
+    public const string CloseText = "Close";
 
     /// <summary>Design size of the backdrop sprites the placeholders scale (the banner's and the shades').</summary>
     public static readonly Vector2 BannerBackSize = new(720, 90);
@@ -32,6 +35,15 @@ public class CAdvertPlaceholders : Component
     private int m_ShownSeconds = -1;
     private FakeConsentSdk.FormKind m_ShownForm;
     private float m_ViewWidth, m_ViewHeight;
+    // What the overlay writes, kept between changes so a frame builds no text.
+    private string m_BannerText = "", m_FormatText = "", m_UnitText = "", m_CountdownText = "", m_FormTitle = "";
+    private readonly OverlayStyle m_BannerStyle = new() { FontSize = 16, TextColor = new Color(0.1f, 0.08f, 0.02f, 1f), Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_TitleStyle = new() { FontSize = 40, TextColor = new Color(0.98f, 0.78f, 0.18f, 1f), Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_TextStyle = new() { FontSize = 24, TextColor = Color.White, Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_SmallStyle = new() { FontSize = 16, TextColor = Color.White, Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_FormTitleStyle = new() { FontSize = 32, TextColor = new Color(0.09f, 0.24f, 0.14f, 1f), Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_FormTextStyle = new() { FontSize = 16, TextColor = new Color(0.09f, 0.24f, 0.14f, 1f), Alignment = TextAnchor.MiddleCenter };
+    private readonly OverlayStyle m_ButtonStyle = new() { FontSize = 20, TextColor = Color.White, Alignment = TextAnchor.MiddleCenter };
 
     private AdvertPlatform? Platform => Scene.Services.Adverts;
 
@@ -92,7 +104,7 @@ public class CAdvertPlaceholders : Component
             t.localPosition = new Vector3(c.X, c.Y, t.localPosition.Z);
             if (m_BannerBack != null)
                 m_BannerBack.transform.localScale = new Vector3(visible.Size.Width / BannerBackSize.X, visible.Size.Height / BannerBackSize.Y, 1);
-            m_BannerLabel?.SetText(visible.Size.Width >= 500 ? "Test advert - Banner - " + visible.UnitId : "Test advert - Banner");
+            m_BannerText = visible.Size.Width >= 500 ? TestAdvert + " - Banner - " + visible.UnitId : TestAdvert + " - Banner";
         }
         if (!m_Banner.activeSelf) m_Banner.SetActive(true);
     }
@@ -111,14 +123,14 @@ public class CAdvertPlaceholders : Component
         {
             m_ShownFullscreen = s;
             m_ShownSeconds = -1;
-            m_FullscreenFormat?.SetText(s.Format switch
+            m_FormatText = s.Format switch
             {
                 AdFormat.AppOpen => "App open",
                 AdFormat.Rewarded => "Rewarded video",
                 _ => "Interstitial",
-            });
-            m_FullscreenUnit?.SetText(s.UnitId);
-            m_FullscreenCountdown?.SetText("");
+            };
+            m_UnitText = s.UnitId;
+            m_CountdownText = "";
             Cover(m_FullscreenShade);
         }
         if (s.Rewarded)
@@ -127,7 +139,7 @@ public class CAdvertPlaceholders : Component
             if (seconds != m_ShownSeconds)
             {
                 m_ShownSeconds = seconds;
-                m_FullscreenCountdown?.SetText(seconds > 0 ? "Reward in " + Util.ToInv(seconds) + " s" : "Reward earned");
+                m_CountdownText = seconds > 0 ? "Reward in " + Util.ToInv(seconds) + " s" : "Reward earned";
             }
         }
         if (!m_Fullscreen.activeSelf) m_Fullscreen.SetActive(true);
@@ -146,7 +158,7 @@ public class CAdvertPlaceholders : Component
         if (form != m_ShownForm)
         {
             m_ShownForm = form;
-            m_ConsentTitle?.SetText(form == FakeConsentSdk.FormKind.PrivacyOptions ? "Privacy options" : "Consent");
+            m_FormTitle = form == FakeConsentSdk.FormKind.PrivacyOptions ? "Privacy options" : "Consent";
             Cover(m_ConsentShade);
         }
         if (!m_ConsentForm.activeSelf) m_ConsentForm.SetActive(true);
@@ -158,6 +170,48 @@ public class CAdvertPlaceholders : Component
         if (shade == null) return;
         shade.Transform.localScale = new Vector3(MathF.Max(1f, m_ViewWidth / ShadeSize.X), MathF.Max(1f, m_ViewHeight / ShadeSize.Y), 1);
     }
+
+    /// <summary>The SDKs draw their own texts, over the game.</summary>
+    protected override void OnOverlay(Overlay overlay)
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) return;
+        if (m_Banner != null && m_Banner.ActiveInHierarchy && m_ShownBanner != null)
+            Write(overlay, cam, m_Banner.Transform.position, new Vector2(m_ShownSize.Width, m_ShownSize.Height), m_BannerText, m_BannerStyle);
+        if (m_Fullscreen != null && m_Fullscreen.ActiveInHierarchy)
+        {
+            var c = m_Fullscreen.Transform.position;
+            var line = new Vector2(700, 60);
+            Write(overlay, cam, c + new Vector3(0, 140, 0), line, TestAdvert, m_TitleStyle);
+            Write(overlay, cam, c + new Vector3(0, 50, 0), line, m_FormatText, m_TextStyle);
+            Write(overlay, cam, c + new Vector3(0, -10, 0), line, m_UnitText, m_SmallStyle);
+            if (m_CountdownText.Length > 0) Write(overlay, cam, c + new Vector3(0, -90, 0), line, m_CountdownText, m_TextStyle);
+            if (m_FullscreenClose != null) Write(overlay, cam, m_FullscreenClose.Transform.position, new Vector2(180, 72), CloseText, m_ButtonStyle);
+        }
+        if (m_ConsentForm != null && m_ConsentForm.ActiveInHierarchy)
+        {
+            var c = m_ConsentForm.Transform.position;
+            Write(overlay, cam, c + new Vector3(0, 220, 0), new Vector2(600, 60), m_FormTitle, m_FormTitleStyle);
+            Write(overlay, cam, c + new Vector3(0, 110, 0), new Vector2(600, 120), "Test consent form:\nmay the adverts in this game\nuse data about you?", m_FormTextStyle);
+            if (m_ConsentButton != null) Write(overlay, cam, m_ConsentButton.Transform.position, new Vector2(380, 72), ConsentText, m_ButtonStyle);
+            if (m_DoNotConsentButton != null) Write(overlay, cam, m_DoNotConsentButton.Transform.position, new Vector2(380, 72), DoNotConsentText, m_ButtonStyle);
+        }
+    }
+
+    /// <summary>Text centred in a world-space box of <paramref name="size"/> around <paramref name="centre"/>.</summary>
+    private void Write(Overlay overlay, Camera cam, Vector3 centre, Vector2 size, string text, OverlayStyle style)
+    {
+        if (text.Length == 0) return;
+        var s = cam.WorldToScreenPoint(centre);
+        float scale = 1f / cam.UnitsPerPixel;
+        float w = size.X * scale, h = size.Y * scale;
+        overlay.DrawLabel(new RectF(s.X - w / 2, Scene.Screen.Height - s.Y - h / 2, w, h), text, style);
+    }
+
+    /// <summary>The texts on screen (tests).</summary>
+    public string BannerText => m_Banner != null && m_Banner.activeSelf ? m_BannerText : "";
+    public string FullscreenText => m_Fullscreen != null && m_Fullscreen.activeSelf ? m_FormatText + " " + m_UnitText + " " + m_CountdownText : "";
+    public string FormTitle => m_ConsentForm != null && m_ConsentForm.activeSelf ? m_FormTitle : "";
 
     /// <summary>The close button of the full-screen placeholder.</summary>
     public void CloseAdvert() => Platform?.Ads.CloseShowing();

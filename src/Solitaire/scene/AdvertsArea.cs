@@ -15,7 +15,6 @@ public static class AdvertsArea
     public const float SubstituteDepth = -400f, BannerDepth = -420f, FullscreenDepth = -500f, FormDepth = -600f;
 
     public static readonly Color TestAdvertColour = new(0.98f, 0.78f, 0.18f, 1f);
-    public static readonly Color TestAdvertText = new(0.1f, 0.08f, 0.02f, 1f);
     public static readonly Color TestShadeColour = new(0.12f, 0.12f, 0.16f, 0.97f);
     public static readonly Color NoInternetColour = new(0.55f, 0.12f, 0.1f, 1f);
 
@@ -95,16 +94,12 @@ public static class AdvertsArea
         banner.Transform.localPosition = new Vector3(0, -640 + CAdvertPlaceholders.BannerBackSize.Y / 2, BannerDepth);
         var bannerBack = UiParts.Image(scene, banner, "Back", "white.png", Vector2.Zero, CAdvertPlaceholders.BannerBackSize);
         bannerBack.SetColour(TestAdvertColour);
-        var bannerLabel = UiParts.Label(scene, banner, "Label", Vector2.Zero, "Test advert - Banner - test/banner", UiParts.Font24Bold, colour: TestAdvertText);
 
         var full = scene.CreateObject("TestAdvertFullscreen", refs.Screens, active: false);
         full.Transform.localPosition = new Vector3(0, 0, FullscreenDepth);
         var fullShade = UiParts.Blocker(scene, full, "Shade", TestShadeColour, 0f);
-        UiParts.Label(scene, full, "Title", new Vector2(0, 140), "Test advert", UiParts.Font48Bold, depth: -2f, colour: TestAdvertColour);
-        var format = UiParts.Label(scene, full, "Format", new Vector2(0, 50), "Interstitial", UiParts.Font32Bold, depth: -2f);
-        var unit = UiParts.Label(scene, full, "Unit", new Vector2(0, -10), "test/interstitial", UiParts.Font24, depth: -2f);
-        var countdown = UiParts.Label(scene, full, "Countdown", new Vector2(0, -90), "", UiParts.Font32, depth: -2f);
-        var close = UiParts.Button(scene, full, "Close", new Vector2(240, 560), new Vector2(180, 72), "button.png", "Close", UiParts.Call(view, "CloseAdvert"));
+        // The SDKs' texts are theirs, in English, drawn over the game by the placeholders' overlay.
+        var close = UiParts.Button(scene, full, "Close", new Vector2(240, 560), new Vector2(180, 72), "button.png", "", UiParts.Call(view, "CloseAdvert"));
         clicks.Add(close.gameObject);
         clicks.Add(fullShade.gameObject);
 
@@ -114,26 +109,21 @@ public static class AdvertsArea
         var box = scene.CreateObject("Box", form);
         box.Transform.localPosition = new Vector3(0, 0, -2f);
         UiParts.Image(scene, box, "Frame", "dialog_frame.png", Vector2.Zero, new Vector2(640, 600), 0f, 24f);
-        var formTitle = UiParts.Label(scene, box, "Title", new Vector2(0, 220), "Consent", UiParts.Font48Bold, colour: UiParts.DialogTextColour);
-        UiParts.Label(scene, box, "Text", new Vector2(0, 110), "Test consent form: may the adverts in this game use data about you?",
-            UiParts.Font32, enums._Alignment.CENTER, DialogParts.WrapWidth, colour: UiParts.DialogTextColour);
-        var yes = UiParts.Button(scene, box, "Consent", new Vector2(0, -80), new Vector2(380, 72), "button.png", "Consent", UiParts.Call(view, "ConsentAnswer", "1"));
-        var no = UiParts.Button(scene, box, "DoNotConsent", new Vector2(0, -190), new Vector2(380, 72), "button.png", "Do not consent", UiParts.Call(view, "ConsentAnswer", "0"));
+        var yes = UiParts.Button(scene, box, "Consent", new Vector2(0, -80), new Vector2(380, 72), "button.png", "", UiParts.Call(view, "ConsentAnswer", "1"));
+        var no = UiParts.Button(scene, box, "DoNotConsent", new Vector2(0, -190), new Vector2(380, 72), "button.png", "", UiParts.Call(view, "ConsentAnswer", "0"));
         clicks.Add(yes.gameObject);
         clicks.Add(no.gameObject);
         clicks.Add(formShade.gameObject);
 
         view.m_Banner = banner;
         view.m_BannerBack = bannerBack;
-        view.m_BannerLabel = bannerLabel;
         view.m_Fullscreen = full;
         view.m_FullscreenShade = fullShade.gameObject;
-        view.m_FullscreenFormat = format;
-        view.m_FullscreenUnit = unit;
-        view.m_FullscreenCountdown = countdown;
+        view.m_FullscreenClose = close.gameObject;
         view.m_ConsentForm = form;
         view.m_ConsentShade = formShade.gameObject;
-        view.m_ConsentTitle = formTitle;
+        view.m_ConsentButton = yes.gameObject;
+        view.m_DoNotConsentButton = no.gameObject;
 
         // The settings page's privacy button opens the privacy options while consent is required.
         if (refs.Settings != null)
@@ -161,7 +151,7 @@ public static class AdvertsArea
     private static SceneObject SubstitutePage(ScreenRefs refs, CGenericClickList clicks, string name, string captionId, string textId)
     {
         var scene = refs.Scene;
-        var panel = DialogParts.Build(scene, refs.Screens, name, new Vector2(620, 560), captionId);
+        var panel = DialogParts.Build(scene, refs.Screens, name, new Vector2(680, 560), captionId);
         var root = panel.Root;
         root.Transform.localPosition = new Vector3(0, 0, SubstituteDepth);
         DialogParts.Text(scene, panel, "Text", new Vector2(0, 60), textId, UiParts.Font32, enums._Alignment.CENTER, DialogParts.WrapWidth);
