@@ -18,9 +18,10 @@ public sealed class AdvertPlatform
     /// <summary>The simulated region asked for ("EEU", "US_Regulated" or "None"), the consent manager's debug country.</summary>
     public string DebugCountry { get; init; } = "None";
 
-    /// <summary>Moves the stand-ins' game time on (once per fixed tick, on the main thread).</summary>
-    public void Pump(float seconds)
+    /// <summary>Moves the stand-ins' game time on (once per fixed tick, on the main thread); offline, adverts do not load.</summary>
+    public void Pump(float seconds, bool online = true)
     {
+        Ads.NetworkAvailable = online;
         Ads.Pump(seconds);
         RemoteConfig.Pump(seconds);
     }

@@ -45,6 +45,8 @@ public sealed class FakeAdsSdk : IAdsSdk
     /// <summary>Width the adaptive banner fills, in SDK units (the view sets it to the screen's width).</summary>
     public int ScreenWidth { get; set; } = 720;
 
+    /// <summary>Whether the device has a network connection: without one every load fails.</summary>
+    public bool NetworkAvailable { get; set; } = true;
     public bool RaiseEventsOnMainThread { get; set; }
     public int InitialiseCalls { get; private set; }
     public (string rating, bool child, bool underAge)? RequestConfiguration { get; private set; }
@@ -136,11 +138,12 @@ public sealed class FakeAdsSdk : IAdsSdk
     {
         Record(format, unitId, request);
         var s = this[format];
-        bool fill = s.TakeFill();
+        bool online = NetworkAvailable;
+        bool fill = online && s.TakeFill();
         After(s.Latency, () =>
         {
             if (fill) onLoaded(new Fullscreen(this, format, unitId), null);
-            else onLoaded(null, new AdError("No fill (" + format + ")"));
+            else onLoaded(null, new AdError(online ? "No fill (" + format + ")" : "No network connection"));
         });
     }
 
@@ -177,11 +180,12 @@ public sealed class FakeAdsSdk : IAdsSdk
             if (Destroyed) return;
             _sdk.Record(AdFormat.Banner, UnitId, request);
             var s = _sdk[AdFormat.Banner];
-            bool fill = s.TakeFill();
+            bool online = _sdk.NetworkAvailable;
+            bool fill = online && s.TakeFill();
             _sdk.After(s.Latency, () =>
             {
                 if (Destroyed) return;
-                if (!fill) { LoadFailed?.Invoke(new AdError("No fill (Banner)")); return; }
+                if (!fill) { LoadFailed?.Invoke(new AdError(online ? "No fill (Banner)" : "No network connection")); return; }
                 IsLoaded = true;
                 Visible = true;
                 Loaded?.Invoke();

@@ -56,7 +56,7 @@ public class CAdvertPlaceholders : Component
         if (p == null) return;
         MeasureView();
         p.Ads.ScreenWidth = (int)MathF.Round(m_ViewWidth);
-        p.Pump(Scene.Time.fixedDeltaTime);
+        p.Pump(Scene.Time.fixedDeltaTime, Scene.Services.Device.Reachability != NetworkReachability.NotReachable);
         SyncBanner(p.Ads);
         SyncFullscreen(p.Ads);
         SyncConsent(p.Consent);
