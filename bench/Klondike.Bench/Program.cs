@@ -48,7 +48,7 @@ for (int g = 0; g < games; g++)
         if (pick is { } p)
         {
             int from = hands.FindIndex(h => h.m_Cards.Contains(p.card));
-            p.card.m_CardComp!.TapTarget.Invoke("Clicked");
+            Tap(p.card);
             policy.Moved(p.card, from, p.to);
         }
         else cm.gameObject.Invoke("DealCardsToPlayer");
@@ -63,8 +63,29 @@ for (int g = 0; g < games; g++)
 clock.Stop();
 
 double s = clock.Elapsed.TotalSeconds;
+if (frames == 0 || taps == 0)
+{
+    Console.Error.WriteLine("Klondike.Bench: nothing was played");
+    return 1;
+}
 var inv = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Format(inv, "{0} games (draw {1}, seeds {2}..{3}) in {4:0.00} s: {5:0.0} games/s", games, draw, firstSeed, firstSeed + (ulong)games - 1, s, games / s));
 Console.WriteLine(string.Format(inv, "won {0}, lost {1} (no moves left), stopped {2} (at {3} taps)", won, lost, stopped, tapCap));
 Console.WriteLine(string.Format(inv, "{0} taps, {1} frames of 1/60 s ({2:0} frames/s, {3:0.0} simulated minutes per real second)", taps, frames, frames / s, frames / 3600.0 / s));
+// A game stopped at the cap or no game won means the taps did not reach the game: the figures measure nothing.
+if (stopped > 0 || won == 0)
+{
+    Console.Error.WriteLine(string.Format(inv, "Klondike.Bench: {0} games stopped at the tap cap, {1} won: the taps did not play the games", stopped, won));
+    return 1;
+}
 return 0;
+
+// A card tap as a click makes it: the click messages of the card's tap target (its background sprite), or
+// "Clicked" on a card without one.
+static void Tap(CCard card)
+{
+    var view = card.m_CardComp!;
+    var clicks = view.m_Background;
+    if (clicks != null) clicks.ForceClickMessages("");
+    else view.TapTarget.Invoke("Clicked");
+}

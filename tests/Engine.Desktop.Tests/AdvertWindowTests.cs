@@ -57,7 +57,7 @@ public sealed class AdvertWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "ads-window-" + Guid.NewGuid().ToString("N"));
         var platform = Platform(dir);
-        using var w = new GameFlowWindow(dir, 3, platform, Device(online: true));
+        using var w = new GameFlowWindow(dir, 3, adverts: platform, device: Device(online: true));
         var ads = w.S.Adverts!;
         Assert.True(w.FramesUntil(() => platform.Ads.Showing?.Format == AdFormat.AppOpen, 600), "no app-open advert at start");
         Assert.Equal(0, platform.Consent.FormsShown);
@@ -95,7 +95,7 @@ public sealed class AdvertWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "ads-eea-" + Guid.NewGuid().ToString("N"));
         var gdpr = Path.Combine(DataFolders.FindAssets()!, "remote-config", "gdpr.json");
         var first = Platform(dir, gdpr, "EEU");
-        using (var w = new GameFlowWindow(dir, 3, first, Device(online: true)))
+        using (var w = new GameFlowWindow(dir, 3, adverts: first, device: Device(online: true)))
         {
             var ads = w.S.Adverts!;
             Assert.True(w.FramesUntil(() => ads.ConsentForm.activeSelf, 600), "no consent form");
@@ -122,7 +122,7 @@ public sealed class AdvertWindowTests
         }
 
         var again = Platform(dir, gdpr, "EEU");
-        using (var w = new GameFlowWindow(dir, 3, again, Device(online: true)))
+        using (var w = new GameFlowWindow(dir, 3, adverts: again, device: Device(online: true)))
         {
             var ads = w.S.Adverts!;
             Assert.True(w.FramesUntil(() => ads.Mediation.gameObject.activeSelf, 600), "the advert stack did not start");
@@ -139,7 +139,7 @@ public sealed class AdvertWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "ads-offline-" + Guid.NewGuid().ToString("N"));
         var platform = Platform(dir);
-        using var w = new GameFlowWindow(dir, 3, platform, Device(online: false));
+        using var w = new GameFlowWindow(dir, 3, adverts: platform, device: Device(online: false));
         var ads = w.S.Adverts!;
         Assert.True(w.FramesUntil(() => ads.NoInternetBanner.activeSelf, 600), "no no-internet banner");
         Assert.Null(platform.Ads.Showing);

@@ -20,7 +20,7 @@ public sealed unsafe class GameWindowTests
 
         public GameWindow(ulong seed)
         {
-            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
+            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true, WindowWidth = 720, WindowHeight = 1280 }, Log);
             var prefs = new MemoryPreferences();
             prefs.SetString("cardRotation", "0");
             prefs.SetString("cardsToDeal", "3");
@@ -128,6 +128,28 @@ public sealed unsafe class GameWindowTests
             }
         }
         return null;
+    }
+
+    [Fact]
+    public void Sheets_drawn_by_the_window_let_their_decoded_pixels_go_and_the_table_still_draws()
+    {
+        using var w = new GameWindow(3);
+        var title = w.Refs.Screens.TitleObject!;
+        w.FramesUntil(() => title.ActiveInHierarchy && w.Refs.GameManager.GetState() == CGameManager._State.Title, 600, "no title");
+        w.Frames(30);
+        var before = w.Host.Capture();
+        var sheets = w.Refs.Atlas.m_MaterialData.Select(m => m.m_Texture).OfType<Texture>().Distinct().ToList();
+        Assert.NotEmpty(sheets);
+        // Each file decoded once, and the ones the title drew are held by the window alone now.
+        Assert.Equal(sheets.Count, sheets.Select(t => t.Name).Distinct().Count());
+        Assert.Contains(sheets, t => !t.PixelsResident);
+        Assert.True(w.Refs.Scene.Services.Assets.CachedTextures >= sheets.Count, "the sheets were not read through the asset store");
+
+        // A reader after that decodes the file again; nothing is uploaded again and the frame stays the same.
+        foreach (var t in sheets) _ = t.AlphaAt(0, 0);
+        w.Frames(2);
+        var after = w.Host.Capture();
+        Assert.Equal(before.GetBytes(360, 400), after.GetBytes(360, 400));
     }
 
     [Theory]

@@ -58,9 +58,9 @@ public sealed class PartialRedrawTests
     }
 
     /// <summary>The scene drawn, changed, drawn again: the frame and how many pixels its last redraw covered.</summary>
-    private static (RgbaImage frame, long redrawn) Changed(string change)
+    private static (RgbaImage frame, long redrawn) Changed(string change, string? renderer = null)
     {
-        using var w = new TestWindow();
+        using var w = new TestWindow(renderer: renderer);
         var t = Build(w.Scene);
         w.Frames(2);
         Assert.Equal(Full, w.Host.LastRedrawPixels);
@@ -70,9 +70,9 @@ public sealed class PartialRedrawTests
     }
 
     /// <summary>The changed scene drawn once, whole, in a fresh window.</summary>
-    private static RgbaImage FromScratch(string change)
+    private static RgbaImage FromScratch(string change, string? renderer = null)
     {
-        using var w = new TestWindow();
+        using var w = new TestWindow(renderer: renderer);
         var t = Build(w.Scene);
         Apply(w, t, change);
         w.Frames(1);
@@ -170,5 +170,23 @@ public sealed class PartialRedrawTests
         t.Marker.transform.localPosition = new Vector3(150, 100, -1);
         w.Frames(1);
         AssertSameFrame(before, w.Capture());
+    }
+
+    /// <summary>
+    /// SDL's software renderer draws a stretched rectangle as a scaled blit, which a clip cutting through it can leave
+    /// out: the redraw takes in such a mesh whole (the card here is two texels wide stretched to 300 pixels), and the
+    /// frame is still that of a whole redraw.
+    /// </summary>
+    [Theory]
+    [InlineData("recolour marker", true)]
+    [InlineData("marker behind card", true)]
+    [InlineData("move small", false)]
+    [InlineData("recolour small", false)]
+    public void In_software_a_redraw_takes_in_whole_the_stretched_meshes_it_touches(string change, bool touchesCard)
+    {
+        var (frame, redrawn) = Changed(change, "software");
+        if (touchesCard) Assert.InRange(redrawn, 300L * 300, Full / 4);
+        else Assert.InRange(redrawn, 1, Full / 40); // the small quad's boxes alone
+        AssertSameFrame(FromScratch(change, "software"), frame);
     }
 }

@@ -102,6 +102,9 @@ public static class Baker
             new("icon_back.png", IconPainter.Back()),
             new("icon_leaderboard.png", IconPainter.Leaderboard()),
             new("icon_achievements.png", IconPainter.Achievements()),
+            new("icon_undo.png", IconPainter.Undo(false)),
+            new("icon_redo.png", IconPainter.Undo(true)),
+            new("icon_hint.png", IconPainter.Hint()),
             new("hud_bar.png", ControlPainter.HudBar()),
             new("white.png", TablePainter.White()),
         };

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Desktop;
 
 /// <summary>
@@ -19,6 +21,8 @@ internal sealed class DamageTracker
         public MeshRenderer Renderer;
         public ulong Print;
         public PixelRect Rect;
+        /// <summary>Some triangle draws its texels larger than they are (a stretched bar or panel).</summary>
+        public bool Magnified;
     }
 
     private Entry[] _previous = new Entry[256];
@@ -29,6 +33,14 @@ internal sealed class DamageTracker
     private readonly Dictionary<MeshRenderer, int> _previousIndex = new(256, ReferenceEqualityComparer.Instance);
     private ulong _previousGlobal;
     private bool _valid;
+
+    /// <summary>
+    /// Grow the damage until it cuts through no magnified mesh but those covering most of the target. SDL's software
+    /// renderer turns a rectangular mesh into a scaled blit, and a clipped scaled blit of a small source rounds its
+    /// source rectangle away (a stretched bar is left out); a mesh drawn whole inside the clip is exact, and so is
+    /// one drawn at one texel per pixel or smaller.
+    /// </summary>
+    public bool WholeMeshes { get; set; }
 
     /// <summary>
     /// Compares <paramref name="list"/> with the last drawn frame. True with the area to redraw (empty when no
@@ -42,6 +54,7 @@ internal sealed class DamageTracker
         // Overlay text is drawn under a render scale, and SDL scales the clip rectangle with it: with labels on show, draw whole.
         bool partial = _valid && global == _previousGlobal && overlay.Count == 0;
         if (partial) partial = Diff(width, height, out damage);
+        if (partial && WholeMeshes && !damage.IsEmpty) partial = GrowToWholeMeshes(ref damage, width, height);
         Commit(global);
         return partial;
     }
@@ -87,8 +100,33 @@ internal sealed class DamageTracker
             float x0 = (b.min.X - camPos.X) * inv + halfW, x1 = (b.max.X - camPos.X) * inv + halfW;
             float y0 = halfH - (b.max.Y - camPos.Y) * inv, y1 = halfH - (b.min.Y - camPos.Y) * inv;
             e.Rect = PixelRect.Outward(x0, y0, x1, y1, Margin, width, height);
+            e.Magnified = WholeMeshes && IsMagnified(r, inv);
         }
         _currentCount = n;
+    }
+
+    private static bool IsMagnified(MeshRenderer r, float pixelsPerUnit)
+    {
+        var texture = r.material?.mainTexture;
+        var mesh = r.mesh;
+        if (texture == null || mesh == null) return false;
+        var verts = mesh.vertices;
+        var uv = mesh.uv;
+        var tris = mesh.triangles;
+        if (uv.Length != verts.Length) return false;
+        var world = r.transform.LocalToWorld;
+        float tw = texture.width, th = texture.height;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                int a = tris[i + k], b = tris[i + (k + 1) % 3];
+                if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length) return false;
+                var d = (Vector3.Transform(verts[a], world) - Vector3.Transform(verts[b], world)) * pixelsPerUnit;
+                float su = (uv[a].X - uv[b].X) * tw, sv = (uv[a].Y - uv[b].Y) * th;
+                float dst = d.X * d.X + d.Y * d.Y, src = su * su + sv * sv;
+                if (dst > 1.5f * 1.5f * src + 1f) return true;
+            }
+        return false;
     }
 
     private static ulong Print(MeshRenderer r)
@@ -159,6 +197,30 @@ internal sealed class DamageTracker
         for (int k = 0; k < count; k++)
             if (_inRun[k] == 0) area = area.Union(_current[_kept[k]].Rect);
         return area;
+    }
+
+    private bool GrowToWholeMeshes(ref PixelRect damage, int width, int height)
+    {
+        long limit = (long)(FullShare * width * height);
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            for (int i = 0; i < _currentCount; i++)
+            {
+                if (!_current[i].Magnified) continue;
+                var r = _current[i].Rect;
+                if (r.IsEmpty || (long)r.Width * r.Height > limit) continue;
+                // Overlap of the boxes themselves, margins left out, so neighbours that only share a margin (cards
+                // side by side, the bar above the outlines) do not pull each other in.
+                var inner = new PixelRect(r.X0 + Margin, r.Y0 + Margin, r.X1 - Margin, r.Y1 - Margin);
+                if (!inner.Overlaps(damage)) continue;
+                var u = damage.Union(r);
+                if (u == damage) continue;
+                damage = u;
+                grew = true;
+            }
+        }
+        return (long)damage.Width * damage.Height <= limit;
     }
 
     private static void Ensure(ref int[] buffer, int count)

@@ -9,6 +9,8 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     public int Height => Y1 - Y0;
     public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
+    public bool Overlaps(PixelRect o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
     public PixelRect Union(PixelRect o)
     {
         if (o.IsEmpty) return this;

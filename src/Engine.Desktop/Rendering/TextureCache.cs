@@ -67,6 +67,7 @@ internal sealed unsafe class TextureCache : IDisposable
             SDL_UpdateTexture(handle, null, (IntPtr)p, texture.width * 4);
         e.Version = texture.Version;
         Uploads++;
+        texture.Uploaded();
     }
 
     /// <summary>Releases the GPU copies of textures nobody holds any more.</summary>

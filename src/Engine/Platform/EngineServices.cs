@@ -12,12 +12,31 @@ public sealed class EngineServices
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     /// <summary>The advert and consent stand-ins; null runs the game without adverts.</summary>
     public AdvertPlatform? Adverts { get; set; }
+    /// <summary>Opens web pages and e-mails; the desktop host sets the system's.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
     /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
     public IVibrator Vibrator { get; set; } = new RecordingVibrator();
-    /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
+    /// <summary>How files other than the preference store are saved (<see cref="AtomicFile"/> on this machine); null until a host provides it.</summary>
     public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
+    /// <summary>The scene's files by path, read and decoded once (follows <see cref="Folders"/> and <see cref="Console"/>).</summary>
+    public AssetStore Assets
+    {
+        get
+        {
+            if (_assets == null || !ReferenceEquals(_assets.Folders, Folders) || !ReferenceEquals(_assetsConsole, Console))
+            {
+                _assets = new AssetStore(Folders, Console);
+                _assetsConsole = Console;
+            }
+            return _assets;
+        }
+    }
+
+    private AssetStore? _assets;
+    private ILogConsole? _assetsConsole;
+
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
@@ -32,6 +51,7 @@ public sealed class EngineServices
         if (settings != null)
             foreach (var kv in settings) s.Settings[kv.Key] = kv.Value;
         s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
+        s.Files = new AtomicFile(s.Console);
         s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
         s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
         s.Vibrator = new RecordingVibrator(s.Console);

@@ -42,8 +42,9 @@ public sealed class FakeAdsSdk : IAdsSdk
     public float RewardSeconds { get; set; } = 5f;
     /// <summary>Full-screen adverts report revenue when they open.</summary>
     public bool PaidEvents { get; set; } = true;
-    /// <summary>Width the adaptive banner fills, in SDK units (the view sets it to the screen's width).</summary>
+    /// <summary>Width the adaptive banner fills, in SDK units (the view sets it to the screen's width), and the screen's height.</summary>
     public int ScreenWidth { get; set; } = 720;
+    public int ScreenHeight { get; set; } = 1280;
 
     /// <summary>Whether the device has a network connection: without one every load fails.</summary>
     public bool NetworkAvailable { get; set; } = true;
@@ -108,7 +109,9 @@ public sealed class FakeAdsSdk : IAdsSdk
 
     public void SetAppPreferenceInt(string key, int value) => AppPreferences[key] = value;
 
-    public AdSize AnchoredAdaptiveSizeFullWidth() => new(ScreenWidth, Math.Clamp(ScreenWidth / 8, 50, 90));
+    /// <summary>The full width; in portrait an eighth of it (50 to 90 high), in landscape a 25th of the height (32 to 50), as SDKs size them.</summary>
+    public AdSize AnchoredAdaptiveSizeFullWidth() =>
+        new(ScreenWidth, ScreenWidth > ScreenHeight ? Math.Clamp(ScreenHeight / 25, 32, 50) : Math.Clamp(ScreenWidth / 8, 50, 90));
 
     public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position)
     {

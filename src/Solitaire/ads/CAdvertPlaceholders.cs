@@ -19,6 +19,8 @@ public class CAdvertPlaceholders : Component
     public SceneObject? m_ConsentShade;
     public SceneObject? m_ConsentButton;
     public SceneObject? m_DoNotConsentButton;
+    /// <summary>The game's own banners (no internet, no consent): kept in the same strip at the bottom of the view.</summary>
+    public List<SceneObject> m_SubstituteBanners = new();
 
     public const string TestAdvert = "Test advert";
     public const string ConsentText = "Consent";
@@ -27,7 +29,7 @@ public class CAdvertPlaceholders : Component
 
     /// <summary>Design size of the backdrop sprites the placeholders scale (the banner's and the shades').</summary>
     public static readonly Vector2 BannerBackSize = new(720, 90);
-    public static readonly Vector2 ShadeSize = new(720, 1280);
+    public const float SubstituteLandscapeHeight = 40f;
 
     private FakeAdsSdk.Banner? m_ShownBanner;
     private AdSize m_ShownSize;
@@ -54,8 +56,11 @@ public class CAdvertPlaceholders : Component
     {
         var p = Platform;
         if (p == null) return;
+        float w = m_ViewWidth, h = m_ViewHeight;
         MeasureView();
+        if (w != m_ViewWidth || h != m_ViewHeight) ViewChanged();
         p.Ads.ScreenWidth = (int)MathF.Round(m_ViewWidth);
+        p.Ads.ScreenHeight = (int)MathF.Round(m_ViewHeight);
         p.Pump(Scene.Time.fixedDeltaTime, Scene.Services.Device.Reachability != NetworkReachability.NotReachable);
         SyncBanner(p.Ads);
         SyncFullscreen(p.Ads);
@@ -70,6 +75,25 @@ public class CAdvertPlaceholders : Component
         m_ViewHeight = 2f * cam.orthographicSize;
         m_ViewWidth = m_ViewHeight * cam.aspect;
         if (!(m_ViewWidth > 0)) m_ViewWidth = 720;
+    }
+
+    /// <summary>A new window size: the banner is placed again and the game's banners follow the bottom edge.</summary>
+    private void ViewChanged()
+    {
+        m_ShownBanner = null;
+        // As low as an SDK banner in a landscape window, so it covers no button there either.
+        float height = m_ViewWidth > m_ViewHeight ? SubstituteLandscapeHeight : BannerBackSize.Y;
+        var strip = new AdSize((int)MathF.Round(m_ViewWidth), (int)height);
+        var c = BannerCentre(BannerPosition.Bottom, strip, m_ViewWidth, m_ViewHeight);
+        for (int i = 0; i < m_SubstituteBanners.Count; i++)
+        {
+            var b = m_SubstituteBanners[i];
+            if (b == null) continue;
+            var t = b.Transform;
+            t.localPosition = new Vector3(c.X, c.Y, t.localPosition.Z);
+            var back = t.Find("Back");
+            if (back != null) back.localScale = new Vector3(MathF.Max(1f, m_ViewWidth / BannerBackSize.X), height / BannerBackSize.Y, 1);
+        }
     }
 
     /// <summary>Where a banner of <paramref name="size"/> sits in the view: its centre, in world units.</summary>
@@ -131,7 +155,6 @@ public class CAdvertPlaceholders : Component
             };
             m_UnitText = s.UnitId;
             m_CountdownText = "";
-            Cover(m_FullscreenShade);
         }
         if (s.Rewarded)
         {
@@ -159,16 +182,8 @@ public class CAdvertPlaceholders : Component
         {
             m_ShownForm = form;
             m_FormTitle = form == FakeConsentSdk.FormKind.PrivacyOptions ? "Privacy options" : "Consent";
-            Cover(m_ConsentShade);
         }
         if (!m_ConsentForm.activeSelf) m_ConsentForm.SetActive(true);
-    }
-
-    /// <summary>A shade stretched over the whole view, wider than the design in a landscape window.</summary>
-    private void Cover(SceneObject? shade)
-    {
-        if (shade == null) return;
-        shade.Transform.localScale = new Vector3(MathF.Max(1f, m_ViewWidth / ShadeSize.X), MathF.Max(1f, m_ViewHeight / ShadeSize.Y), 1);
     }
 
     /// <summary>The SDKs draw their own texts, over the game.</summary>

@@ -82,6 +82,17 @@ public class CCardComp : Component
         m_CurrentScore = 0;
     }
 
+    /// <summary>
+    /// The card's press. A face-up card under a real press waits for its release (then it is the tap) or a drag
+    /// (<see cref="CCardDrag"/>), so it no longer flies before it can be dragged; anything else is the tap at once.
+    /// </summary>
+    public void Pressed()
+    {
+        var drag = (m_CardManager ?? CCardManager.Instance)?.m_Drag;
+        if (drag != null && drag.Press(this)) return;
+        Clicked();
+    }
+
     /// <summary>The card's tap: ignored while a help page is open, else passed to the card manager.</summary>
     public void Clicked()
     {

@@ -85,7 +85,7 @@ public partial class CCardManager
         public List<Vector3> m_Positions = new();
     }
 
-    public class CUndoData
+    public partial class CUndoData
     {
         public List<CUndoItem> m_Items = new();
         public List<CCardPosition> m_CardPositions = new();

@@ -31,6 +31,11 @@ public partial class CCardManager : CSingleton<CCardManager>
     public List<CCard> m_Cards = new();
     public List<CHand> m_Players = new();
     public CMessages m_Messages = new();
+    /// <summary>The card a drag holds: the layout leaves it (and so the cards on it) where the pointer puts it.</summary>
+    public CCard? m_HeldCard;
+    /// <summary>Drag and drop of the cards; without it a press is the tap, as on a phone.</summary>
+    public CCardDrag? m_Drag;
+    public CAutoFinish? m_AutoFinish;
 
     private CCard? m_LastSelectedCard;
     private int m_CurrentPlayerId;
@@ -46,6 +51,10 @@ public partial class CCardManager : CSingleton<CCardManager>
     private readonly Rng m_DealRandom = new(0);
 
     public CCard? LastSelectedCard => m_LastSelectedCard;
+
+    private int m_TableVersion;
+    /// <summary>Grows each time the piles change (a move lands, a deal, a recycle, an undo), so a view can tell it is out of date.</summary>
+    public int TableVersion => m_TableVersion;
 
     /// <summary>The number of the last shuffle: asking for it again (<see cref="NextDealNumber"/>) replays the deal.</summary>
     public ulong DealNumber => m_DealNumber;
@@ -101,6 +110,9 @@ public partial class CCardManager : CSingleton<CCardManager>
                 m_SubState = _State.InGame;
                 break;
             case _State.PreDeal:
+                // A new deal starts a new history.
+                m_UndoData.Clear();
+                m_PendingStep = null;
                 m_CardDealCount = -1;
                 m_InternalTimer = m_PauseBetweenDealtCardsTimer;
                 m_CurrentPlayerId = m_Rules != null ? m_Rules.m_StartPlayerId : 0;
@@ -175,10 +187,38 @@ public partial class CCardManager : CSingleton<CCardManager>
         if (m_NextDealNumber is { } asked)
         {
             m_NextDealNumber = null;
+            m_DealSeed = m_NextDealSeed;
+            m_NextDealSeed = null;
             return asked;
         }
-        if (first && Scene.Services.Seed is { } seed) return DealNumbers.FirstOf(seed);
-        return Scene.Random.NextULong();
+        // Every other deal is the first deal of a short seed, which the HUD shows and --seed replays.
+        ulong seed = first && Scene.Services.Seed is { } given ? given : Scene.Random.NextULong() % DealSeedLimit;
+        m_DealSeed = seed;
+        return DealNumbers.FirstOf(seed);
+    }
+
+    /// <summary>Drawn deal seeds stay below this, so the HUD shows at most six digits.</summary>
+    public const ulong DealSeedLimit = 1_000_000;
+
+    private ulong? m_DealSeed;
+    private ulong? m_NextDealSeed;
+
+    /// <summary>The seed whose first deal is on the table: <c>--seed</c> with it deals it again. None for a deal asked for by number alone.</summary>
+    public ulong? DealSeed => m_DealSeed;
+
+    /// <summary>The next shuffle deals the first deal of <paramref name="seed"/>.</summary>
+    public void DealSeedNext(ulong seed)
+    {
+        m_NextDealNumber = DealNumbers.FirstOf(seed);
+        m_NextDealSeed = seed;
+    }
+
+    /// <summary>Ctrl+R: the next shuffle deals the deal on the table again.</summary>
+    public void ReplayDeal(string _arguments)
+    {
+        if (!m_Dealt) return;
+        m_NextDealNumber = m_DealNumber;
+        m_NextDealSeed = m_DealSeed;
     }
 
     public void DealCards(string _arguments)
@@ -498,7 +538,7 @@ public partial class CCardManager : CSingleton<CCardManager>
             {
                 var card = cards[i];
                 var view = card.m_CardComp;
-                if (view == null) continue;
+                if (view == null || card == m_HeldCard) continue;
                 var t = view.transform;
                 if (hand.m_HandType == _HandType.Dealt)
                 {
@@ -524,6 +564,34 @@ public partial class CCardManager : CSingleton<CCardManager>
         }
     }
 
+    /// <summary>What the layout places card <paramref name="i"/> of <paramref name="hand"/> against, as a move's target and offset.</summary>
+    public bool SlotTarget(CHand hand, int i, out SceneObject? target, out Vector3 offset)
+    {
+        target = null;
+        offset = Vector3.Zero;
+        if (i < 0 || i >= hand.m_Cards.Count || hand.m_Positions.Count == 0) return false;
+        var card = hand.m_Cards[i];
+        if (hand.m_HandType == _HandType.Dealt)
+        {
+            target = hand.m_Positions[0];
+            offset = new Vector3(96f * (card.m_PlacementId - 1), 0, 0);
+            return true;
+        }
+        if (hand.m_FlatParent || i == 0 || hand.m_Cards[i - 1].m_CardObject == null)
+        {
+            target = hand.m_Positions[0];
+            return true;
+        }
+        var rules = m_Rules as CSolitaire;
+        float gap = rules != null ? rules.m_GapBetweenCards : 30f;
+        float maxHeight = rules != null ? rules.m_MaxStackPixelHeight : 256f;
+        int n = hand.m_Cards.Count;
+        float dy = hand.m_HandType == _HandType.Tableau ? (gap * n <= maxHeight ? gap : maxHeight / n) : 0f;
+        target = hand.m_Cards[i - 1].m_CardObject;
+        offset = new Vector3(0, -dy, 0);
+        return true;
+    }
+
     public void ModifyZHandOffset(CHand hand, float baseZOffset)
     {
         var cards = hand.m_Cards;
@@ -533,6 +601,7 @@ public partial class CCardManager : CSingleton<CCardManager>
     /// <summary>Tap targets hand by hand, each pile from its top card down, so the visible top card is asked first.</summary>
     public void ReorderClickList()
     {
+        m_TableVersion++;
         if (m_CardClicks == null) return;
         m_CardClicks.Clear();
         for (int h = 0; h < m_Players.Count; h++)

@@ -68,6 +68,8 @@ public class CSolitaire : CBaseCardGame
     public override int CardsToDealAtStart(CCardManager cardManager)
     {
         m_DealCardCounter = 0;
+        // A card hidden or reset in flight never reports its landing: the old game's move ends with the new deal.
+        if (m_SelectedCard != null) ClearMove(m_SelectedCard);
         var deck = cardManager.m_Cards;
         for (int i = 0; i < deck.Count; i++)
         {
@@ -176,94 +178,127 @@ public class CSolitaire : CBaseCardGame
         => top.m_Colour != _Colour.None && card.m_Colour != _Colour.None && top.m_Colour != card.m_Colour
            && top.m_ActualValue == card.m_ActualValue + 1;
 
-    public override void CardClicked(CCard card)
+    /// <summary>
+    /// Whether a tap on <paramref name="card"/> may pick it up now: a dealt game in play, no tap lock, no move on its
+    /// way, the card face up and, in the waste, its top card.
+    /// </summary>
+    public bool CanPick(CCard card)
     {
         var cm = Manager;
-        if (cm == null || !InPlay(cm)) return;
-        if (m_DisableClick > 0) return;
-        var players = cm.m_Players;
-        var waste = players[WasteHand];
-        if (waste.m_Cards.Contains(card) && !IsLastCardInStack(waste, card)) return;
-        if (!card.m_FaceUp || m_SelectedCard != null) return;
+        if (cm == null || !InPlay(cm) || m_DisableClick > 0 || m_SelectedCard != null || !card.m_FaceUp) return false;
+        var waste = cm.m_Players[WasteHand];
+        return !waste.m_Cards.Contains(card) || IsLastCardInStack(waste, card);
+    }
 
+    /// <summary>
+    /// Whether pile <paramref name="index"/> takes <paramref name="card"/> (with the cards on it) from
+    /// <paramref name="source"/>, and what the move animation aims at there.
+    /// </summary>
+    public bool Accepts(CCard card, CHand source, int index, out SceneObject? target, out Vector3 offset)
+    {
+        target = null;
+        offset = Vector3.Zero;
+        var cm = Manager;
+        if (cm == null || index < 0 || index >= WasteHand) return false;
+        var pile = cm.m_Players[index];
+        if (pile == source) return false;
+        int n = pile.m_Cards.Count;
+        if (index >= FirstFoundation)
+        {
+            // A card on a foundation may only go back to a column, never to another foundation.
+            if (source.m_HandType == _HandType.Foundation) return false;
+            bool accepts = n == 0 ? card.m_Value == _Value.Ace : FitsOnFoundation(pile, card) && IsLastCardInStack(source, card);
+            if (!accepts) return false;
+            target = n > 0 ? pile.m_Cards[n - 1].m_CardObject : Anchor(pile);
+            return true;
+        }
+        if (card.m_Value == _Value.Ace) return false;
+        if (n > 0)
+        {
+            if (!FitsOnColumnTop(pile.m_Cards[n - 1], card)) return false;
+            target = pile.m_Cards[n - 1].m_CardObject;
+            offset = new Vector3(0, -m_GapBetweenCards, 0);
+            return true;
+        }
+        if (card.m_Value != _Value.King) return false;
+        target = Anchor(pile);
+        return true;
+    }
+
+    /// <summary>The pile a tap sends the card to: the first in <see cref="STACKORDERCHEK"/> that takes it, or −1.</summary>
+    public int FirstDestination(CCard card)
+    {
+        var source = Manager?.CardOwner(card);
+        if (source == null) return -1;
+        for (int k = 0; k < STACKORDERCHEK.Length; k++)
+            if (Accepts(card, source, STACKORDERCHEK[k], out _, out _)) return STACKORDERCHEK[k];
+        return -1;
+    }
+
+    public override void CardClicked(CCard card)
+    {
+        if (!CanPick(card)) return;
+        int destination = FirstDestination(card);
+        if (destination >= 0)
+        {
+            MoveTo(card, destination);
+            return;
+        }
         var view = card.m_CardComp;
-        var anim = view?.m_MoveToAnim;
-        if (anim != null) anim.m_StartPosition = card.m_CardObject;
-        m_SourceStack = cm.CardOwner(card);
-        m_TargetStack = null;
+        if (view?.m_ShakeAnim != null)
+        {
+            view.m_ShakeAnim.m_OriginalTransform = Vector3.Zero;
+            view.m_ShakeAnim.Play("");
+        }
+        m_DisableClick = 0.2f;
+    }
+
+    /// <summary>
+    /// Sends <paramref name="card"/> (with the cards on it) to pile <paramref name="index"/> as a tap would: counted,
+    /// scored, animated and recorded for undo. The flight starts at <paramref name="from"/> (a dropped card's place),
+    /// else at the card itself. False, and nothing changes, when the card may not be picked or the pile refuses it.
+    /// </summary>
+    public bool MoveTo(CCard card, int index, SceneObject? from = null)
+    {
+        var cm = Manager;
+        if (cm == null || !CanPick(card)) return false;
+        var source = cm.CardOwner(card);
+        if (source == null || !Accepts(card, source, index, out var target, out var offset)) return false;
+        var destination = cm.m_Players[index];
+        cm.BeginUndoStep(destination.m_HandType == _HandType.Foundation ? card : null);
         m_SelectedCard = card;
-        if (m_SourceStack == null)
-        {
-            m_SelectedCard = null;
-            return;
-        }
-
-        CHand? destination = null;
-        SceneObject? target = null;
-        Vector3 offset = Vector3.Zero;
-        // A card on a foundation may only go back to a column, never to another foundation.
-        bool fromFoundation = m_SourceStack.m_HandType == _HandType.Foundation;
-        for (int k = 0; k < STACKORDERCHEK.Length && destination == null; k++)
-        {
-            int index = STACKORDERCHEK[k];
-            var pile = players[index];
-            if (pile == m_SourceStack) continue;
-            int n = pile.m_Cards.Count;
-            if (index >= FirstFoundation)
-            {
-                if (fromFoundation) continue;
-                bool accepts = n == 0 ? card.m_Value == _Value.Ace : FitsOnFoundation(pile, card) && IsLastCardInStack(m_SourceStack, card);
-                if (!accepts) continue;
-                destination = pile;
-                target = n > 0 ? pile.m_Cards[n - 1].m_CardObject : Anchor(pile);
-                AwardPoints(cm, card);
-            }
-            else
-            {
-                if (card.m_Value == _Value.Ace) continue;
-                if (n > 0)
-                {
-                    if (!FitsOnColumnTop(pile.m_Cards[n - 1], card)) continue;
-                    destination = pile;
-                    target = pile.m_Cards[n - 1].m_CardObject;
-                    offset = new Vector3(0, -m_GapBetweenCards, 0);
-                }
-                else if (card.m_Value == _Value.King)
-                {
-                    destination = pile;
-                    target = Anchor(pile);
-                }
-            }
-        }
-
-        if (destination == null)
-        {
-            if (view?.m_ShakeAnim != null)
-            {
-                view.m_ShakeAnim.m_OriginalTransform = Vector3.Zero;
-                view.m_ShakeAnim.Play("");
-            }
-            m_SelectedCard = null;
-            m_SourceStack = null;
-            m_DisableClick = 0.2f;
-            return;
-        }
-
+        m_SourceStack = source;
+        m_TargetStack = destination;
+        if (destination.m_HandType == _HandType.Foundation) AwardPoints(cm, card);
         CHud.Instance?.AddToMoves(1);
         card.m_Animating = true;
-        m_TargetStack = destination;
+        var anim = card.m_CardComp?.m_MoveToAnim;
         if (anim != null)
         {
+            anim.m_StartPosition = from ?? card.m_CardObject;
             anim.m_TargetPosition = target;
             anim.m_TargetOffset = offset;
-            anim.m_Speed = AnimationsOff() ? 100f : m_MoveSpeed;
+            anim.m_Speed = AnimationsOff() ? 100f : m_MoveSpeed * (from != null ? 2f : 1f);
             anim.Play("");
         }
         UpdateStackZOffset(card, -30f);
         CAudioLibrary.Instance?.Play("move,0,1,1.0");
         // Without an animation nothing reports the landing, so the move completes now.
         if (anim == null) FinishedMove();
+        return true;
     }
+
+    /// <summary>Lands the card in flight at once (undo, a new deal, a drag), as its animation's end would.</summary>
+    public void FinishMoveNow()
+    {
+        var card = m_SelectedCard;
+        if (card == null) return;
+        card.m_CardComp?.m_MoveToAnim?.Clear();
+        FinishedMove();
+    }
+
+    /// <summary>Refuses taps and stock deals for <paramref name="seconds"/> (a dragged card flying back).</summary>
+    public void LockTaps(float seconds) => m_DisableClick = MathF.Max(m_DisableClick, seconds);
 
     private static SceneObject? Anchor(CHand hand) => hand.m_Positions.Count > 0 ? hand.m_Positions[0] : null;
 
@@ -308,11 +343,18 @@ public class CSolitaire : CBaseCardGame
             ClearMove(card);
             return;
         }
+        int count = source.m_Cards.Count - start;
         for (int i = start; i < source.m_Cards.Count; i++) target.m_Cards.Add(source.m_Cards[i]);
-        source.m_Cards.RemoveRange(start, source.m_Cards.Count - start);
+        source.m_Cards.RemoveRange(start, count);
         cm.ModifyZHandOffset(source, -1f);
         cm.ModifyZHandOffset(target, -1f);
-        if (source.m_Cards.Count > 0 && !source.m_Cards[^1].m_FaceUp) TurnFaceUp(source.m_Cards[^1]);
+        cm.AddUndoItem(_UndoType.Move, card, source, target, count);
+        if (source.m_Cards.Count > 0 && !source.m_Cards[^1].m_FaceUp)
+        {
+            TurnFaceUp(source.m_Cards[^1]);
+            cm.AddUndoItem(_UndoType.Flip, source.m_Cards[^1], source, source, 1);
+        }
+        cm.CommitUndoStep();
         ClearMove(card);
 
         var players = cm.m_Players;
@@ -327,6 +369,8 @@ public class CSolitaire : CBaseCardGame
 
     private void ClearMove(CCard card)
     {
+        // A move that never landed leaves nothing to undo.
+        Manager?.DropUndoStep();
         card.m_Animating = false;
         m_SelectedCard = null;
         m_SourceStack = null;
@@ -375,6 +419,7 @@ public class CSolitaire : CBaseCardGame
         }
         int n = m_CardsToDraw;
         if (n > stock.m_Cards.Count) n = stock.m_Cards.Count;
+        cm.BeginUndoStep(null);
         // Earlier deals close up under the new deal's first slot: left in their own slots, an older card could
         // show right of the playable one once the new deal is played down (or when it has fewer cards).
         int firstSlot = n == 1 ? 1 : 0;
@@ -384,6 +429,8 @@ public class CSolitaire : CBaseCardGame
             var card = cm.MoveLastCard(stock, waste);
             if (card != null) card.m_PlacementId = n == 1 ? 1 : i;
         }
+        cm.AddUndoItem(_UndoType.Deal, null, stock, waste, n);
+        cm.CommitUndoStep();
         ReOrderAndModifyZ();
         m_DisableClick = 0.25f;
         CAudioLibrary.Instance?.Play("deal,0,1,0.5");
@@ -405,7 +452,11 @@ public class CSolitaire : CBaseCardGame
         if (cm == null) return;
         var stock = cm.m_Players[StockHand];
         var waste = cm.m_Players[WasteHand];
+        cm.BeginUndoStep(null);
+        int recycled = waste.m_Cards.Count;
         while (waste.m_Cards.Count > 0) cm.MoveLastCard(waste, stock);
+        cm.AddUndoItem(_UndoType.ResetDeck, null, waste, stock, recycled);
+        cm.CommitUndoStep();
         ReOrderAndModifyZ();
         for (int i = 0; i < stock.m_Cards.Count; i++)
         {

@@ -43,22 +43,11 @@ public partial class Game
     /// <summary>
     /// Loads an image by its path inside the data folders: the read-only assets first, then the player's folder.
     /// A path that leaves its folder, a missing file or bytes that are not an image give null and a log line.
+    /// The scene's asset store decodes each file once.
     /// </summary>
     public Texture? LoadTexture(string fullFilename)
     {
-        var folders = Scene.Services.Folders;
-        byte[]? bytes = folders.ReadAsset(fullFilename);
-        if (bytes == null)
-        {
-            var p = folders.PersistentPath(fullFilename);
-            if (p != null && File.Exists(p))
-            {
-                try { bytes = File.ReadAllBytes(p); }
-                catch (IOException) { bytes = null; }
-                catch (UnauthorizedAccessException) { bytes = null; }
-            }
-        }
-        var tex = bytes == null ? null : Texture.Decode(bytes, fullFilename);
+        var tex = Scene.Services.Assets.LoadTexture(fullFilename);
         if (tex == null) Util.Log(this, "LoadTexture: cannot load " + fullFilename, gameObject, Logging._LogType.Error);
         return tex;
     }

@@ -117,7 +117,7 @@ public partial class CLocalization : CSingleton<CLocalization>
     private string? ReadDataFile()
     {
         if (string.IsNullOrEmpty(m_LocalizationFile)) return null;
-        var text = Scene.Services.Folders.ReadAssetText(m_LocalizationFile);
+        var text = Scene.Services.Assets.ReadText(m_LocalizationFile);
         if (text == null) Util.Log(this, "[ Missing Localization Data " + m_LocalizationFile + " ]", gameObject, Logging._LogType.Localization);
         return text;
     }

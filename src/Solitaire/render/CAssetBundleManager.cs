@@ -144,8 +144,7 @@ public class CAssetBundleManager : CSingleton<CAssetBundleManager>
     /// <summary>Fetches one pre-load file from the read-only folder; it always counts as finished, failed or not.</summary>
     public void DownloadFromStreamingAssetsFolder(CAsset asset)
     {
-        var bytes = string.IsNullOrEmpty(asset.m_Resource) ? null : Scene.Services.Folders.ReadAsset(asset.m_Resource);
-        if (bytes == null)
+        if (string.IsNullOrEmpty(asset.m_Resource) || Scene.Services.Assets.Locate(asset.m_Resource) == null)
         {
             asset.m_Texture = null;
             Util.Log(this, "[ Pre-load asset not found ] " + asset.m_Resource, gameObject, Logging._LogType.AtlasGeneration);
@@ -199,7 +198,7 @@ public class CAssetBundleManager : CSingleton<CAssetBundleManager>
         if ((uint)id >= (uint)m_Bundles.Count) return;
         var bundle = m_Bundles[id];
         bundle.m_BundleInfo = bundle.m_Assets.Count >= 3 ? FindItem(bundle.m_Assets[2], "bundleinfo") as CTextResource : null;
-        var text = bundle.m_BundleInfo?.Read(Scene.Services.Folders);
+        var text = bundle.m_BundleInfo?.Read(Scene.Services.Assets);
         if (text == null)
         {
             Util.Log(this, "[ Bundle has no bundleinfo ] " + bundle.m_Name, gameObject, Logging._LogType.AtlasGeneration);

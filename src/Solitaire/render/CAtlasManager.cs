@@ -47,8 +47,6 @@ public class CAtlasManager : Component
     public bool m_LoadingFromBundle;
 
     private CAssetBundleManager.CBundleInfo? _bundle;
-    // Sheets decoded once per run: the loader's reload at start-up reads the same files again.
-    private readonly Dictionary<string, Texture> _decoded = new(StringComparer.Ordinal);
 
     /// <summary>Publishes itself and reads its files at once, so sprites find their images on their first tick.</summary>
     protected override void OnStart()
@@ -176,7 +174,7 @@ public class CAtlasManager : Component
     private void ReadDescription(AtlasData entry)
     {
         var file = entry.m_AtlasData!;
-        var text = file.Read(Scene.Services.Folders);
+        var text = file.Read(Scene.Services.Assets);
         if (text == null)
         {
             Util.Log(this, "[ Atlas description not found ] " + file.name, gameObject, Logging._LogType.AtlasGeneration);
@@ -257,12 +255,9 @@ public class CAtlasManager : Component
             Util.Log(this, "[ Sheet texture path refused ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
             return null;
         }
-        if (_decoded.TryGetValue(resource, out var known)) return known;
-        var bytes = folders.ReadAsset(resource + ".png");
-        if (bytes == null) return null;
-        var tex = Texture.Decode(bytes, resource);
-        if (tex == null) Util.Log(this, "[ Sheet texture is not an image ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
-        else _decoded[resource] = tex;
+        // Decoded once by the scene's asset store: the loader's reload at start-up asks for the same files again.
+        var tex = Scene.Services.Assets.LoadTexture(resource + ".png");
+        if (tex == null) Util.Log(this, "[ Sheet texture not found or not an image ] " + resource, gameObject, Logging._LogType.AtlasGeneration);
         return tex;
     }
 

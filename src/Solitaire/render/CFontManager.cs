@@ -114,7 +114,7 @@ public partial class CFontManager : Component
             Log("[ Font description path refused: '" + file + "' ]");
             return;
         }
-        string? text = folders.ReadAssetText(file);
+        string? text = Scene.Services.Assets.ReadText(file);
         if (text == null)
         {
             Log("[ Font description not found: " + file + " ]");
@@ -159,9 +159,10 @@ public partial class CFontManager : Component
             Log("[ Font sheet path refused: '" + path + "' ]");
             return null;
         }
-        var bytes = folders.ReadAsset(path);
-        if (bytes == null && Path.GetExtension(path).Length == 0) bytes = folders.ReadAsset(path + ".png");
-        var tex = bytes == null ? null : Texture.Decode(bytes, path);
+        var assets = Scene.Services.Assets;
+        // A sheet named without its extension is the PNG of that name.
+        if (assets.Locate(path) == null && Path.GetExtension(path).Length == 0) path += ".png";
+        var tex = assets.LoadTexture(path);
         if (tex == null) Log("[ Font sheet not found or unreadable, text draws untextured: " + path + " ]");
         return tex;
     }

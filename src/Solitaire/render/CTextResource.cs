@@ -12,6 +12,6 @@ public sealed class CTextResource
     public CTextResource(string path) => name = path;
     public static CTextResource FromText(string name, string text) => new() { name = name, text = text };
 
-    /// <summary>The text, read on first use; null when the file is missing or its path leaves the folder.</summary>
-    public string? Read(DataFolders folders) => text ??= folders.ReadAssetText(name);
+    /// <summary>The text, read through the asset store on first use; null when the file is missing or its path leaves the folders.</summary>
+    public string? Read(AssetStore assets) => text ??= assets.ReadText(name);
 }

@@ -124,6 +124,8 @@ public static class AdvertsArea
         view.m_ConsentShade = formShade.gameObject;
         view.m_ConsentButton = yes.gameObject;
         view.m_DoNotConsentButton = no.gameObject;
+        view.m_SubstituteBanners.Add(noInternetBanner);
+        view.m_SubstituteBanners.Add(noConsentBanner);
 
         // The settings page's privacy button opens the privacy options while consent is required.
         if (refs.Settings != null)

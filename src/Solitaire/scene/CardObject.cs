@@ -49,7 +49,7 @@ public static class CardObject
         background.m_ColourAndMaterial.m_Colour.a = 0f;
         background.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
         background.m_ButtonData.m_ButtonType = _ButtonType.Single;
-        background.m_ButtonData.m_OnClick.Add(new MessageData(view, nameof(CCardComp.Clicked)));
+        background.m_ButtonData.m_OnClick.Add(new MessageData(view, nameof(CCardComp.Pressed)));
         var front = CardSprite(scene, face, "Reverse", CCardComp.DefaultBack);
         front.m_GraphicDepth = -0.4f;
 

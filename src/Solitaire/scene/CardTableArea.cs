@@ -53,7 +53,35 @@ public static class CardTableArea
             m.m_CardReverseDetails.m_Resources.Add("large_cards/back_2.png");
             m.m_CardReverseDetails.m_Resources.Add("large_cards/back_3.png");
         });
+        BuildPlayAids(scene, table, manager, rules);
         return new Parts(manager, rules, clicks, pool);
+    }
+
+    /// <summary>Drag and drop (on the root's drag lists) and the auto-finish.</summary>
+    private static void BuildPlayAids(Scene scene, SceneObject table, CCardManager manager, CSolitaire rules)
+    {
+        var dragObject = scene.CreateObject("CardDrag", table);
+        var handle = scene.CreateObject("Handle", dragObject);
+        var dropFrom = scene.CreateObject("DropFrom", dragObject);
+        var drag = dragObject.AddComponent<CCardDrag>(d =>
+        {
+            d.m_CardManager = manager;
+            d.m_Rules = rules;
+            d.m_Handle = handle;
+            d.m_DropFrom = dropFrom;
+        });
+        var game = scene.FindComponent<Game>();
+        if (game != null)
+        {
+            game.m_ClickSettings.m_OnDragStartMessages.Add(new ComponentMessenger.MessageData(drag, nameof(CCardDrag.StartDrag)));
+            game.m_ClickSettings.m_OnDragReleaseMessages.Add(new ComponentMessenger.MessageData(drag, nameof(CCardDrag.DragReleased)));
+        }
+        manager.m_Drag = drag;
+        manager.m_AutoFinish = scene.CreateObject("AutoFinish", table).AddComponent<CAutoFinish>(a =>
+        {
+            a.m_CardManager = manager;
+            a.m_Rules = rules;
+        });
     }
 
     private static SceneObject Marker(Scene scene, SceneObject parent, string name, Vector3 position)

@@ -13,6 +13,11 @@ public static class KeyboardArea
             foreach (var m in refs.NewGame) k.m_OnNewGameMessages.Add(UiParts.Call((Engine.Component)m.m_Script!, m.m_Method, m.m_Arguments));
             var quit = UiParts.Call(refs.Dialogs, "ShowDialog", "quit");
             k.m_OnQuitQuestionMessages.Add(quit);
+            k.m_OnNewGameQuestionMessages.Add(UiParts.Call(refs.Dialogs, "ShowDialog", "newgame"));
+            k.m_OnRestartQuestionMessages.Add(UiParts.Call(refs.Dialogs, "ShowDialog", "restart"));
+            k.m_OnReplayMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.ReplayDeal)));
+            k.m_OnUndoMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.Undo)));
+            k.m_OnRedoMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.Redo)));
             k.m_DialogBackActions.Add(Back("quit", DialogParts.Close(refs)));
             k.m_DialogBackActions.Add(Back("completed", DialogParts.LeaveGame(refs, "completed")));
             k.m_DialogBackActions.Add(Back("nomovesleft", DialogParts.LeaveGame(refs, "nomovesleft")));

@@ -35,6 +35,10 @@ public static class ScreenAreas
         SettingsDialogArea.Build(refs);
         InformationDialogArea.Build(refs);
         KeyboardArea.Build(refs);
+        NewGameDialogArea.Build(refs);
+        refs.Hint = HintArea.Build(refs);
+        refs.Keys!.m_OnHintMessages.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
+        refs.HintButton?.m_ButtonData.m_OnClick.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
         AdvertsArea.Build(refs);
         return refs;
     }

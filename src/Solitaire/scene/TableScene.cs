@@ -10,7 +10,7 @@ public sealed record TableSceneRefs(
     /// <summary>The HUD's visible side, the title, the dialogs and the keys.</summary>
     public ScreenRefs Screens { get; init; } = null!;
 
-    /// <summary>What the title's play button does: clears the table, resets the HUD and starts the shuffle and deal.</summary>
+    /// <summary>What the title's play button does: clears the table, resets the HUD, starts the shuffle and deal and counts the game.</summary>
     public void StartGame()
     {
         CardManager.ResetCards("");
@@ -18,6 +18,7 @@ public sealed record TableSceneRefs(
         Hud.Reset();
         GameManager.SetState("Ingame");
         CardManager.SetState("ShuffleAndDeal");
+        Game.CheckAndUpdateGamePlayerCounter();
     }
 }
 
@@ -36,6 +37,7 @@ public static class TableScene
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
         game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
+        ScreenFitArea.Build(scene, game, table.CardManager, hud, visuals, screens.Screens);
         return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 }

@@ -21,11 +21,11 @@ public static class TitleArea
         UiParts.Label(scene, records, "BestScoreCaption", new Vector2(0, 330), "@title_bestscore", UiParts.Font32);
         var best = UiParts.Label(scene, records, "BestScore", new Vector2(0, 270), ScreenFormat.Score(0), UiParts.Font48Bold);
         UiParts.Label(scene, records, "BestMovesCaption", new Vector2(0, 180), "@title_bestmoves", UiParts.Font32);
-        var moves = UiParts.Label(scene, records, "BestMoves", new Vector2(0, 120), ScreenFormat.NoRecord, UiParts.Font48Bold);
+        var moves = UiParts.Label(scene, records, "BestMoves", new Vector2(0, 120), ScreenFormat.Moves(0), UiParts.Font48Bold);
         UiParts.Label(scene, records, "BestTimeCaption", new Vector2(0, 30), "@title_besttime", UiParts.Font32);
-        var time = UiParts.Label(scene, records, "BestTime", new Vector2(0, -30), ScreenFormat.NoRecord, UiParts.Font48Bold);
+        var time = UiParts.Label(scene, records, "BestTime", new Vector2(0, -30), ScreenFormat.Clock(0, true), UiParts.Font48Bold);
 
-        // Play: the title goes, a fresh table and HUD, the clock runs, the deal starts.
+        // Play: the title goes, a fresh table and HUD, the clock runs, the deal starts and counts as a game played.
         var play = refs.NewGame;
         play.Add(UiParts.Hide(root));
         play.Add(UiParts.Call(refs.CardManager, "ResetCards"));
@@ -33,6 +33,7 @@ public static class TitleArea
         play.Add(UiParts.Call(refs.Hud, "Reset"));
         play.Add(UiParts.Call(refs.GameManager, "SetState", "Ingame"));
         play.Add(UiParts.Call(refs.CardManager, "SetState", "ShuffleAndDeal"));
+        play.Add(UiParts.Call(refs.Game, nameof(Game.CheckAndUpdateGamePlayerCounter)));
 
         var buttons = scene.CreateObject("Buttons", root);
         buttons.Transform.localPosition = new Vector3(0, 0, -2f);

@@ -12,11 +12,15 @@ public partial class CHud
         public SceneObject? m_Stock;
         public SceneObject? m_Waste;
         public SceneObject? m_Information;
+        /// <summary>Where the undo, redo and hint buttons go: the side the information cluster leaves free.</summary>
+        public SceneObject? m_Tools;
     }
 
     public SceneObject? m_WasteOutline;
     public SceneObject? m_StockOutline;
     public SceneObject? m_InformationOutline;
+    /// <summary>The undo, redo and hint buttons, moved with the hand.</summary>
+    public SceneObject? m_ToolsOutline;
     public CSprite? m_HandIcon;
     public List<CHandedData> m_HandedData = new();
 
@@ -55,6 +59,7 @@ public partial class CHud
         MoveTo(m_WasteOutline, entry.m_Waste);
         MoveTo(m_StockOutline, entry.m_Stock);
         MoveTo(m_InformationOutline, entry.m_Information);
+        MoveTo(m_ToolsOutline, entry.m_Tools);
     }
 
     private static void MoveTo(SceneObject? outline, SceneObject? place)

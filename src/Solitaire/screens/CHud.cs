@@ -8,12 +8,16 @@ public partial class CHud : CSingleton<CHud>
     public CBaseBitmapFont? m_ScoreLabel;
     public CBaseBitmapFont? m_MovesLabel;
     public CBaseBitmapFont? m_CurrentTime;
+    /// <summary>The deal's number: <c>--seed</c> with it deals it again.</summary>
+    public CBaseBitmapFont? m_DealLabel;
 
     private int m_Moves;
     private int m_Score;
     // Summed in double: a float drifts by seconds over an hour of 1/60 s ticks (75 minutes read 74:53).
     private double m_InGameTime;
     private int m_ShownSeconds = -1;
+    private ulong? m_ShownDeal;
+    private bool m_DealShown;
 
     public int Moves => m_Moves;
     public int Score => m_Score;
@@ -43,7 +47,20 @@ public partial class CHud : CSingleton<CHud>
     protected override void OnFixedTick()
     {
         ApplyStoredHandedness();
+        ShowDeal();
         if (CGameManager.Instance?.GetState() == CGameManager._State.Ingame) UpdateTimer();
+    }
+
+    /// <summary>The label follows the card manager's deal; its text is built only when the deal changes.</summary>
+    private void ShowDeal()
+    {
+        var cards = CCardManager.Instance;
+        if (cards == null || m_DealLabel == null) return;
+        var seed = cards.DealSeed;
+        if (m_DealShown && seed == m_ShownDeal) return;
+        m_DealShown = true;
+        m_ShownDeal = seed;
+        m_DealLabel.SetText(seed is { } s ? Util.ToInv(s) : "");
     }
 
     public void UpdateTimer()

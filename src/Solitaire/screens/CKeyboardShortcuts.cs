@@ -24,6 +24,15 @@ public class CKeyboardShortcuts : Component
     public List<MessageData> m_OnQuitQuestionMessages = new();
     /// <summary>The title's play button's list.</summary>
     public List<MessageData> m_OnNewGameMessages = new();
+    /// <summary>The HUD's undo button's list (Ctrl+Z), the redo list (Ctrl+Y, Ctrl+Shift+Z) and the hint button's (H).</summary>
+    public List<MessageData> m_OnUndoMessages = new();
+    public List<MessageData> m_OnRedoMessages = new();
+    public List<MessageData> m_OnHintMessages = new();
+    /// <summary>F2 or Ctrl+N during play asks first ("newgame"); Ctrl+R during play asks whether to play the deal again ("restart").</summary>
+    public List<MessageData> m_OnNewGameQuestionMessages = new();
+    public List<MessageData> m_OnRestartQuestionMessages = new();
+    /// <summary>Ctrl+R elsewhere: the next deal is the last one again.</summary>
+    public List<MessageData> m_OnReplayMessages = new();
 
     private bool m_NewGamePending;
 
@@ -36,6 +45,14 @@ public class CKeyboardShortcuts : Component
         if (input.GetKeyDown(Key.Escape)) Back();
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (input.GetKeyDown(Key.F2) || (ctrl && input.GetKeyDown(Key.N))) NewGame();
+        if (ctrl && input.GetKeyDown(Key.R)) Restart();
+        if (InPlay())
+        {
+            bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            if (ctrl && input.GetKeyDown(Key.Z)) Util.ProcessMessages(ref shift ? ref m_OnRedoMessages : ref m_OnUndoMessages);
+            if (ctrl && input.GetKeyDown(Key.Y)) Util.ProcessMessages(ref m_OnRedoMessages);
+            if (!ctrl && input.GetKeyDown(Key.H)) Util.ProcessMessages(ref m_OnHintMessages);
+        }
         if (m_NewGamePending && OnTitle()) StartFromTitle();
     }
 
@@ -60,7 +77,7 @@ public class CKeyboardShortcuts : Component
         else if (gm.GetState() == CGameManager._State.Ingame) Util.ProcessMessages(ref m_OnQuitQuestionMessages);
     }
 
-    /// <summary>F2 and Ctrl+N.</summary>
+    /// <summary>F2 and Ctrl+N: from the title a game starts, during play the new-game question is asked, after a game the next one starts.</summary>
     public void NewGame()
     {
         if (OnTitle())
@@ -69,7 +86,40 @@ public class CKeyboardShortcuts : Component
             return;
         }
         var cards = CCardManager.Instance;
-        if (cards == null || cards.m_State != CCardManager._State.GameOver) return;
+        if (cards == null) return;
+        if (cards.m_State != CCardManager._State.GameOver)
+        {
+            if (InPlay()) Util.ProcessMessages(ref m_OnNewGameQuestionMessages);
+            return;
+        }
+        LeaveEndedGame();
+    }
+
+    /// <summary>Ctrl+R: the same deal again from its start; during play after the restart question.</summary>
+    public void Restart()
+    {
+        var cards = CCardManager.Instance;
+        if (OnTitle())
+        {
+            Util.ProcessMessages(ref m_OnReplayMessages);
+            StartFromTitle();
+            return;
+        }
+        if (cards == null) return;
+        if (cards.m_State != CCardManager._State.GameOver)
+        {
+            if (InPlay()) Util.ProcessMessages(ref m_OnRestartQuestionMessages);
+            return;
+        }
+        Util.ProcessMessages(ref m_OnReplayMessages);
+        LeaveEndedGame();
+    }
+
+    /// <summary>A question's yes: the game has been left, and the next one starts as soon as the title shows.</summary>
+    public void StartOnceTitleIsBack() => m_NewGamePending = true;
+
+    private void LeaveEndedGame()
+    {
         // After a game: leave it the way its result dialog's button does, then start once the title is back.
         var dialogs = CDialogManager.Instance;
         var top = dialogs?.GetLastOpenDialog();
@@ -83,6 +133,15 @@ public class CKeyboardShortcuts : Component
     {
         m_NewGamePending = false;
         Util.ProcessMessages(ref m_OnNewGameMessages);
+    }
+
+    /// <summary>A game is being played and no dialog covers it.</summary>
+    private static bool InPlay()
+    {
+        var gm = CGameManager.Instance;
+        if (gm == null || gm.GetState() != CGameManager._State.Ingame) return false;
+        var dialogs = CDialogManager.Instance;
+        return dialogs == null || !dialogs.IsDialogOpen;
     }
 
     /// <summary>The title shows, its state is in force and no dialog covers it.</summary>

@@ -54,7 +54,9 @@ public class CTitle : Component
         m_ShownRecords = true;
         CHud.Instance?.Reset();
         m_HighscoreLabel?.SetText(ScreenFormat.Score(ScreenFormat.Count(meta.GetUserDataKeyValue("highestScore"))));
-        m_MovesLabel?.SetText(ScreenFormat.BestMoves(meta.GetUserDataKeyValue("bestMoves")));
-        m_BestTimeLabel?.SetText(ScreenFormat.BestTime(meta.GetUserDataKeyValue("bestTime")));
+        // Four digits and a clock even before the first win: "0000" and "00:00".
+        m_MovesLabel?.SetText(ScreenFormat.Moves(ScreenFormat.Count(meta.GetUserDataKeyValue("bestMoves"))));
+        if (!ScreenFormat.TryRecordSeconds(meta.GetUserDataKeyValue("bestTime"), out float best)) best = 0;
+        m_BestTimeLabel?.SetText(ScreenFormat.Clock(best, true));
     }
 }

@@ -31,7 +31,8 @@ internal sealed class AdsScene
     public FakeAdsSdk Sdk => Platform.Ads;
 
     /// <param name="startStack">False keeps the remote-configuration loader off, so nothing starts by itself.</param>
-    public static AdsScene Create(AdvertPlatform? platform = null, bool online = true, bool startStack = true, MemoryPreferences? prefs = null)
+    public static AdsScene Create(AdvertPlatform? platform = null, bool online = true, bool startStack = true, MemoryPreferences? prefs = null,
+        int width = 720, int height = 1280)
     {
         platform ??= AdvertPlatform.ForTests();
         prefs ??= new MemoryPreferences();
@@ -39,6 +40,8 @@ internal sealed class AdsScene
         var log = new Lines();
         var services = new EngineServices { Preferences = prefs, Device = device, Console = log, Seed = 7, Adverts = platform };
         var scene = new Scene(services);
+        scene.Screen.Width = width;
+        scene.Screen.Height = height;
         var refs = TableScene.Build(scene);
         refs.Game.m_LogSettings.m_LogTypes = ~0;
         refs.Game.m_LogSettings.m_OnScreen = false;

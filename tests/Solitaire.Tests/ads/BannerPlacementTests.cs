@@ -34,10 +34,14 @@ public class BannerPlacementTests
         return false;
     }
 
-    [Fact]
-    public void The_banner_is_at_the_bottom_and_covers_nothing_that_takes_a_tap()
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1560)]
+    [InlineData(1920, 1080)]
+    public void The_banner_is_at_the_bottom_and_covers_nothing_that_takes_a_tap(int width, int height)
     {
-        var s = AdsScene.Create();
+        var s = AdsScene.Create(width: width, height: height);
         Assert.True(s.StepUntil(() => s.Sdk.Showing != null, 10));
         s.Sdk.CloseShowing();
         Assert.True(s.StepUntil(() => s.Ads.TestBanner.activeSelf, 10), "no banner");
@@ -45,15 +49,25 @@ public class BannerPlacementTests
         Assert.Equal(BannerPosition.Bottom, s.Sdk.Banners[0].Position);
         var p = s.Ads.TestBanner.Transform.position;
         float minX = p.X - size.Width / 2f, maxX = p.X + size.Width / 2f, minY = p.Y - size.Height / 2f, maxY = p.Y + size.Height / 2f;
-        Assert.Equal(-640f, minY, 1);
-        Assert.Equal(720f, maxX - minX, 1);
+        var cam = s.Scene.MainCamera!;
+        Assert.Equal(-cam.orthographicSize, minY, 1);
+        // The adaptive banner fills the view's width, to the SDK's whole units.
+        Assert.InRange(maxX - minX, 2 * cam.orthographicSize * cam.aspect - 1, 2 * cam.orthographicSize * cam.aspect + 1);
 
-        Assert.Empty(Covered(s, minX, minY, maxX, maxY));
+        Assert.True(Covered(s, minX, minY, maxX, maxY).Count == 0, string.Join("\n", Covered(s, minX, minY, maxX, maxY)) + " banner " + minY + ".." + maxY);
+        // The game's own banner takes the same strip.
+        s.Ads.NoInternetBanner.SetActive(true);
+        s.Step(2);
+        var own = s.Ads.NoInternetBanner.Transform.Find("Back")!.gameObject.GetComponent<MeshRenderer>()!.bounds;
+        Assert.Equal(minY, own.min.Y, 1);
+        Assert.True(own.max.X - own.min.X >= maxX - minX - 1, "the game's banner is narrower than the view");
+        Assert.Empty(Covered(s, own.min.X, own.min.Y, own.max.X, own.max.Y));
+        s.Ads.NoInternetBanner.SetActive(false);
         s.Refs.StartGame();
         Assert.True(s.StepUntil(() => s.Refs.CardManager.m_State == CCardManager._State.Waiting, 30), "no deal");
         Assert.Empty(Covered(s, minX, minY, maxX, maxY));
         // The same strip at the top would cover the HUD's buttons, and one across the middle the columns' cards.
-        Assert.NotEmpty(Covered(s, minX, 640 - size.Height, maxX, 640));
+        Assert.NotEmpty(Covered(s, minX, cam.orthographicSize - size.Height, maxX, cam.orthographicSize));
         Assert.NotEmpty(Covered(s, minX, 200, maxX, 200 + size.Height));
         foreach (var d in s.Refs.Screens.Dialogs.m_DialogData)
         {

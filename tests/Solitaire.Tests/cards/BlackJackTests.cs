@@ -211,3 +211,24 @@ public class BlackJackTests
         Assert.Fail("no seed won a hand");
     }
 }
+
+public class BlackJackTablePotTests
+{
+    [Fact]
+    public void The_collect_button_shows_while_the_pot_can_pay_out_and_collecting_empties_it_by_its_trigger()
+    {
+        var t = new BlackJackTable();
+        var pot = t.Bank.FindPot(BlackJackScene.PotTitle)!;
+        t.Host.Step(2);
+        Assert.False(t.Refs.CollectButton.gameObject.ActiveSelf);
+        pot.m_CurrentAmount = pot.m_TriggerAmount + 2;
+        t.Host.Step(2);
+        Assert.True(t.Refs.CollectButton.gameObject.ActiveSelf);
+        float coins = t.Coins;
+        t.Flow.Collect("");
+        t.Host.Step(2);
+        Assert.Equal(coins - pot.m_TriggerAmount, t.Coins);
+        Assert.InRange(pot.m_CurrentAmount, 2.5f, 3.5f);
+        Assert.False(t.Refs.CollectButton.gameObject.ActiveSelf);
+    }
+}

@@ -54,9 +54,10 @@ public class ClickPolicyTests(ITestOutputHelper output)
                 {
                     TableClicks.WaitForButton(t, chosen.m_CardComp!.m_Background!);
                     var at = TableClicks.VisiblePoint(t.Hands, chosen);
-                    t.Tap(chosen);
+                    // A face-up card's press waits for the release (it might be a drag): the tap lands on the release frame.
                     TableClicks.LockWhatAClickHits(t, at);
                     t.Step(1);
+                    t.Tap(chosen);
                     TableClicks.RelockFirstHit(t, at);
                     t.Step(1);
                 }

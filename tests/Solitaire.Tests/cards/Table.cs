@@ -21,13 +21,15 @@ public sealed class Table
 
     /// <param name="realCards">The scene's own card objects (sprites and tweens); otherwise bare card views that land at once.</param>
     public Table(MemoryPreferences? prefs = null, string cardsToDeal = "3", bool logGeneral = true, Action<TableSceneRefs>? configure = null, ulong seed = 1,
-        bool realCards = false)
+        bool realCards = false, bool autoFinish = false)
     {
         Prefs = prefs ?? new MemoryPreferences();
         var scene = new Scene(new EngineServices { Preferences = Prefs, Console = Console, Seed = seed });
         Refs = TableScene.Build(scene);
         // The pool builds its copies when it starts, so the builder can still be swapped here.
         if (!realCards) Refs.Pool.GetTemplateByName(CardPoolGroup)!.m_Builder = BareCard;
+        // Positions laid out by hand are often finishable; the tests that want it switch the auto-finish on.
+        Refs.CardManager.m_AutoFinish!.m_Enabled = autoFinish;
         if (logGeneral) Refs.Game.m_LogSettings.m_LogTypes = (1 << (int)Logging._LogType.General) | (1 << (int)Logging._LogType.Warning);
         configure?.Invoke(Refs);
         Host = new HeadlessHost(scene);

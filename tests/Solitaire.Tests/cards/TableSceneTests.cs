@@ -143,6 +143,29 @@ public class TableSceneTests
     }
 
     [Fact]
+    public void A_new_deal_after_a_card_was_hidden_in_flight_takes_taps_again()
+    {
+        var t = Dealt();
+        t.SetUp(new[] { "Kc", "Qh" });
+        t.Tap(t.Find("Qh"));
+        t.Step(2);
+        Assert.True(t.Rules.IsMoveInProgress, "the queen should be in flight");
+        // Hidden mid-flight: its animation never reports the landing.
+        t.Cards.HideCards();
+        var play = t.Refs.Screens.NewGame;
+        Util.ProcessMessages(ref play);
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.InitialDeal, 60));
+        // Before any dealt card lands (whose landing would also end the stale move).
+        Assert.False(t.Rules.IsMoveInProgress, "the new deal still carries the old game's move");
+        Assert.True(t.Host.StepUntil(() => t.Cards.m_State == _State.Waiting, 3000), "the deal did not finish");
+        t.SetUp(new[] { "Ks", "Qd" });
+        t.Step(2);
+        TableClicks.ClickCard(t, t.Find("Qd"));
+        t.Settle();
+        Assert.Equal("Ks Qd", t.Pile(0));
+    }
+
+    [Fact]
     public void A_new_back_colour_reaches_the_face_down_cards_only()
     {
         var t = Dealt();

@@ -31,6 +31,9 @@ public class CKeyboardShortcutsTests
             k.m_OnNewGameMessages.Add(new MessageData(s.GameManager, "SetState", "Ingame"));
             k.m_OnNewGameMessages.Add(new MessageData(s.Title.AddComponent<Recorder>(), "Noop", "", ComponentMessenger._ObjectFunction.Disable));
             k.m_OnQuitQuestionMessages.Add(new MessageData(s.Dialogs, "ShowDialog", "quit"));
+            k.m_OnNewGameQuestionMessages.Add(new MessageData(rec, "Take", "ask new game"));
+            k.m_OnRestartQuestionMessages.Add(new MessageData(rec, "Take", "ask restart"));
+            k.m_OnReplayMessages.Add(new MessageData(rec, "Take", "replay"));
             var quitBack = new CKeyboardShortcuts.CDialogBack { m_DialogName = "quit" };
             quitBack.m_OnBackMessages.Add(new MessageData(rec, "Take", "no"));
             quitBack.m_OnBackMessages.Add(new MessageData(s.Dialogs, "HideDialog", ""));
@@ -86,15 +89,36 @@ public class CKeyboardShortcutsTests
     }
 
     [Fact]
-    public void New_game_keys_do_nothing_during_play()
+    public void New_game_keys_during_play_ask_first_and_ctrl_R_asks_about_the_same_deal()
     {
         var t = Build();
         Key(t, Engine.Key.F2);
         t.S.Press(Engine.Key.LeftControl);
         Key(t, Engine.Key.N);
+        Key(t, Engine.Key.R);
         t.S.Release(Engine.Key.LeftControl);
         Key(t, Engine.Key.F2);
-        Assert.Equal(new[] { "s:play" }, t.Rec.Calls);
+        Assert.Equal(new[] { "s:play", "s:ask new game", "s:ask restart", "s:ask new game" }, t.Rec.Calls);
+        // With a dialog over the game the keys ask nothing.
+        Show(t, "stats");
+        Key(t, Engine.Key.F2);
+        Assert.Equal(4, t.Rec.Calls.Count);
+    }
+
+    [Fact]
+    public void Ctrl_R_on_the_title_replays_the_last_deal_and_a_questions_yes_starts_once_the_title_is_back()
+    {
+        var t = Build();
+        t.S.Press(Engine.Key.LeftControl);
+        Key(t, Engine.Key.R);
+        t.S.Release(Engine.Key.LeftControl);
+        Assert.Equal(new[] { "s:replay", "s:play" }, t.Rec.Calls);
+        t.S.GameManager.QuitGame();
+        t.K.StartOnceTitleIsBack();
+        Assert.True(t.K.NewGamePending);
+        t.S.Step(20);
+        Assert.False(t.K.NewGamePending);
+        Assert.Equal(new[] { "s:replay", "s:play", "s:play" }, t.Rec.Calls);
     }
 
     [Fact]

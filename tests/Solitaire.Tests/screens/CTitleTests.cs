@@ -44,13 +44,28 @@ public class CTitleTests
     }
 
     [Fact]
-    public void A_fresh_install_shows_zero_score_and_no_records()
+    public void A_fresh_install_shows_zeros_for_every_record()
     {
         var (s, title, _) = Build();
         s.Step(3);
         Assert.Equal("000000", ScreensScene.Text(title.m_HighscoreLabel));
-        Assert.Equal(ScreenFormat.NoRecord, ScreensScene.Text(title.m_MovesLabel));
-        Assert.Equal(ScreenFormat.NoRecord, ScreensScene.Text(title.m_BestTimeLabel));
+        Assert.Equal("0000", ScreensScene.Text(title.m_MovesLabel));
+        Assert.Equal("00:00", ScreensScene.Text(title.m_BestTimeLabel));
+    }
+
+    [Theory]
+    [InlineData("0", "0")]
+    [InlineData("", "")]
+    [InlineData("lots", "-3")]
+    public void Records_not_set_or_unreadable_show_as_zeros(string moves, string time)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("bestmoves", moves);
+        prefs.SetString("besttime", time);
+        var (s, title, _) = Build(prefs);
+        s.Step(3);
+        Assert.Equal("0000", ScreensScene.Text(title.m_MovesLabel));
+        Assert.Equal("00:00", ScreensScene.Text(title.m_BestTimeLabel));
     }
 
     [Fact]

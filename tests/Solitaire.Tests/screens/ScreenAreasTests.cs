@@ -46,9 +46,17 @@ public class ScreenAreasTests
     {
         // A button just shown ignores presses for a quarter of a second.
         g.Host.Step(20);
+        WaitForTopDialog(g);
         var o = FindPath(g.Refs.Scene, objectName);
         Assert.True(o != null && o.ActiveInHierarchy, objectName + " is not showing");
         ClickAt(g, o!.Transform.position);
+    }
+
+    /// <summary>A player's next click comes after the top dialog's minimum open time (a second).</summary>
+    private static void WaitForTopDialog(Game1 g)
+    {
+        var open = g.S.Dialogs.m_OpenDialogList;
+        Assert.True(g.Host.StepUntil(() => open.Count == 0 || open[^1].InternalTimer <= 0, 120), "the top dialog stays locked");
     }
 
     private static SceneObject? FindPath(Scene scene, string path)
@@ -258,6 +266,40 @@ public class ScreenAreasTests
     }
 
     [Fact]
+    public void Every_game_started_from_the_title_counts_once_in_gameplayedcounter()
+    {
+        var g = Start();
+        Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title, 30));
+        Assert.False(g.Prefs.HasKey(Game.GamePlayedCounterKey));
+        for (int game = 1; game <= 2; game++)
+        {
+            Click(g, "Play");
+            Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
+            Assert.Equal(game.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Prefs.GetString(Game.GamePlayedCounterKey));
+            Click(g, "QuitButton");
+            Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
+            Click(g, "Yes");
+            Assert.True(g.Host.StepUntil(() => g.S.TitleObject!.activeSelf, 10));
+        }
+    }
+
+    [Fact]
+    public void A_dialog_stays_open_for_a_second_so_a_double_click_cannot_open_and_close_it()
+    {
+        var g = Start();
+        OpenSettingsFromTheTitle(g);
+        // Half a second in, a second click on the spot where Close is: the dialog stays.
+        g.Host.Step(30);
+        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        g.Host.Step(5);
+        Assert.True(Showing(g, "settings"), "the dialog closed within its first second");
+        g.Host.Step(30);
+        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        g.Host.Step(5);
+        Assert.False(Showing(g, "settings"));
+    }
+
+    [Fact]
     public void Answering_no_to_the_quit_question_during_the_opening_deal_lets_the_deal_finish()
     {
         var g = Start();
@@ -288,6 +330,7 @@ public class ScreenAreasTests
         void Key(Engine.Key k)
         {
             g.Host.Step(20);
+            WaitForTopDialog(g);
             g.Refs.Scene.Input.Enqueue(InputEvent.Press(k));
             g.Refs.Scene.Input.Enqueue(InputEvent.Release(k));
             g.Host.Step(3);

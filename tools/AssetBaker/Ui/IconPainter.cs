@@ -113,6 +113,31 @@ public static class IconPainter
         return c;
     }
 
+    /// <summary>A curved arrow turning back to the left (undo), or its mirror image turning on to the right (redo).</summary>
+    public static Canvas Undo(bool redo)
+    {
+        var c = Badge();
+        float sx(float x) => redo ? Size - x : x;
+        // The arc runs over the top from the arrow's foot on the right round to its head on the left.
+        float cx = C + 2f, cy = C + 4f, r = 14f;
+        if (redo) Paint.Arc(c, Size - cx, cy, r, 6f, 135f, 360f, s_Sym);
+        else Paint.Arc(c, cx, cy, r, 6f, 180f, 45f, s_Sym);
+        float hx = cx - r;
+        Paint.Polygon(c, new (float, float)[] { (sx(hx - 9f), cy - 2f), (sx(hx + 9f), cy - 2f), (sx(hx), cy + 10f) }, s_Sym);
+        return c;
+    }
+
+    /// <summary>A light bulb: the glass, its neck and the screw base.</summary>
+    public static Canvas Hint()
+    {
+        var c = Badge();
+        Paint.Circle(c, C, C - 6f, 14f, s_Sym);
+        Paint.Polygon(c, new (float, float)[] { (C - 9f, C + 2f), (C + 9f, C + 2f), (C + 6f, C + 13f), (C - 6f, C + 13f) }, s_Sym);
+        Paint.RoundRect(c, C - 7f, C + 15f, C + 7f, C + 18f, 1.5f, s_Sym);
+        Paint.RoundRect(c, C - 5f, C + 20f, C + 5f, C + 23f, 1.5f, s_Sym);
+        return c;
+    }
+
     /// <summary>A loudspeaker with sound waves, or crossed out.</summary>
     public static Canvas Audio(bool on)
     {
