@@ -70,7 +70,7 @@ public sealed class AdvertWindowTests
         var banner = w.Shot("advert_banner");
         Keep(w, "advert_banner");
         // The banner's strip at the bottom, away from its text.
-        Assert.True(Near(w.Pixel(banner, new Vector3(-340, -640 + 45, 0)), AdvertsArea.TestAdvertColour), "no test banner at the bottom");
+        Assert.True(Near(w.Pixel(banner, new Vector3(-340, -640 + 25, 0)), AdvertsArea.TestAdvertColour), "no test banner at the bottom");
 
         BackToTitle(w);
         Assert.True(w.FramesUntil(() => platform.Ads.Showing?.Format == AdFormat.Interstitial, 120), "no interstitial on the second title");
@@ -149,7 +149,7 @@ public sealed class AdvertWindowTests
         w.Frames(3);
         var shot = w.Shot("no_internet");
         Keep(w, "no_internet");
-        Assert.True(Near(w.Pixel(shot, new Vector3(-340, -640 + 45, 0)), AdvertsArea.NoInternetColour), "the no-internet banner is not drawn");
+        Assert.True(Near(w.Pixel(shot, new Vector3(-340, -640 + 25, 0)), AdvertsArea.NoInternetColour), "the no-internet banner is not drawn");
         w.ClickWorld(w.Find("Title/Buttons/Play")!.Transform.position);
         w.Frames(10);
         Assert.Equal(CGameManager._State.Title, w.Refs.GameManager.GetState());

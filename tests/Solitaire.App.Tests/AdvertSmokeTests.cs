@@ -17,7 +17,7 @@ public sealed class AdvertSmokeTests
             "--screenshot", tmp["offline.png"], "--data-dir", tmp["data"]], Offscreen);
         Assert.True(r.ExitCode == 0, r.ToString());
         var png = new Png(tmp["offline.png"]);
-        Assert.True(Near(png.At(20, 1280 - 45), 140, 31, 26), "no no-internet banner: " + png.At(20, 1235));
+        Assert.True(Near(png.At(20, 1280 - 25), 140, 31, 26), "no no-internet banner: " + png.At(20, 1255));
     }
 
     [Fact]

@@ -109,9 +109,9 @@ public sealed class FakeAdsSdk : IAdsSdk
 
     public void SetAppPreferenceInt(string key, int value) => AppPreferences[key] = value;
 
-    /// <summary>The full width; in portrait an eighth of it (50 to 90 high), in landscape a 25th of the height (32 to 50), as SDKs size them.</summary>
+    /// <summary>The full width; in portrait a twelfth of it (50 to 90 high), in landscape a 25th of the height (32 to 50).</summary>
     public AdSize AnchoredAdaptiveSizeFullWidth() =>
-        new(ScreenWidth, ScreenWidth > ScreenHeight ? Math.Clamp(ScreenHeight / 25, 32, 50) : Math.Clamp(ScreenWidth / 8, 50, 90));
+        new(ScreenWidth, ScreenWidth > ScreenHeight ? Math.Clamp(ScreenHeight / 25, 32, 50) : Math.Clamp(ScreenWidth / 12, 50, 90));
 
     public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position)
     {

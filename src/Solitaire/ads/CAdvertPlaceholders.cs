@@ -28,7 +28,7 @@ public class CAdvertPlaceholders : Component
     public const string CloseText = "Close";
 
     /// <summary>Design size of the backdrop sprites the placeholders scale (the banner's and the shades').</summary>
-    public static readonly Vector2 BannerBackSize = new(720, 90);
+    public static readonly Vector2 BannerBackSize = new(720, 60);
     public const float SubstituteLandscapeHeight = 40f;
 
     private FakeAdsSdk.Banner? m_ShownBanner;

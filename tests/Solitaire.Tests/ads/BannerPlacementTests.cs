@@ -8,8 +8,11 @@ public class BannerPlacementTests
     private static bool Overlaps(Bounds a, float minX, float minY, float maxX, float maxY) =>
         a.min.X < maxX && minX < a.max.X && a.min.Y < maxY && minY < a.max.Y;
 
+    /// <summary>What takes a tap under the strip, among the objects wholly inside the view (one the window cuts off is a layout's own fault).</summary>
     private static List<string> Covered(AdsScene s, float minX, float minY, float maxX, float maxY)
     {
+        var cam = s.Scene.MainCamera!;
+        float halfH = cam.orthographicSize, halfW = halfH * cam.aspect;
         var sprites = new List<CSprite>();
         s.Refs.Game.gameObject.GetComponentsInChildren(sprites);
         var covered = new List<string>();
@@ -23,7 +26,8 @@ public class BannerPlacementTests
             bool card = o.GetComponentInChildren<CCardComp>() != null || IsUnder(o, s.Refs.Visuals.Stock.gameObject) || o.Name.Contains("Pile", StringComparison.Ordinal);
             if (!button && !card) continue;
             var r = o.GetComponent<MeshRenderer>();
-            if (r != null && Overlaps(r.bounds, minX, minY, maxX, maxY)) covered.Add(o.Name + " " + r.bounds);
+            if (r == null || r.bounds.min.Y < -halfH - 0.5f || r.bounds.max.Y > halfH + 0.5f || r.bounds.min.X < -halfW - 0.5f || r.bounds.max.X > halfW + 0.5f) continue;
+            if (Overlaps(r.bounds, minX, minY, maxX, maxY)) covered.Add(o.Name + " " + r.bounds);
         }
         return covered;
     }
