@@ -35,6 +35,8 @@ public static class Program
             return 2;
         }
 
+        // From here on a signal ends the program: at once during start-up, through a saving close once the loop runs.
+        using var signals = new QuitSignals();
         var console = new StandardConsole();
         string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
         try
@@ -72,9 +74,8 @@ public static class Program
 
         using (host)
         {
-            // Ctrl+C and a polite kill close the game the way the window's close button does.
-            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
-            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+            // Ctrl+C, a polite kill, a hang-up or a quit key close the game the way the window's close button does.
+            host.FirstFramePresented += () => signals.LoopRunning(host.RequestQuit);
             services.Audio = host.Audio;
             services.UrlOpener = new SdlUrlOpener(console);
             // The drawing test scene stays reachable for checking a machine's display.
