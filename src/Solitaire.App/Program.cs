@@ -51,7 +51,16 @@ public static class Program
             return 2;
         }
 
-        var services = EngineServices.ForSystem(DataFolders.Default(dataDir), line.Settings, console, line.Seed);
+        // Without its assets the game would open a blank window: say what is missing instead.
+        var folders = DataFolders.Default(dataDir);
+        if (!Directory.Exists(folders.ReadOnlyRoot) || !File.Exists(Path.Combine(folders.ReadOnlyRoot, DataFolders.AssetsMarker)))
+        {
+            Console.Error.WriteLine("Solitaire: the game's assets were not found: no 'assets' folder holding " + DataFolders.AssetsMarker
+                + " next to the program (" + AppContext.BaseDirectory + ") or in a folder above it");
+            return 1;
+        }
+
+        var services = EngineServices.ForSystem(folders, line.Settings, console, line.Seed);
 
         var options = new DesktopHostOptions
         {
