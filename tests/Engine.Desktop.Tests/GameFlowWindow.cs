@@ -21,7 +21,10 @@ public sealed unsafe class GameFlowWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null)
+    /// <param name="adverts">The advert and consent stand-ins; none runs the game without adverts.</param>
+    /// <param name="device">The device facts (reachability); none is the default offline test device.</param>
+    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null,
+        AdvertPlatform? adverts = null, IDeviceInfo? device = null)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
@@ -38,7 +41,9 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Console = Log,
             Audio = Host.Audio,
             Seed = seed,
+            Adverts = adverts,
         };
+        if (device != null) services.Device = device;
         Scene = new Scene(services);
         Refs = TableScene.Build(Scene);
         // Every log type, so a missing glyph or string would be written.
