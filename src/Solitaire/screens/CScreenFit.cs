@@ -41,7 +41,7 @@ public class CScreenFit : Component
     private float m_AppliedWidth = -1, m_AppliedHeight = -1;
 
     /// <summary>Before the root: the scale type has to be chosen in the frame the root sizes its cameras.</summary>
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => RunOrder.ScreenFit;
 
     /// <summary>The gap between foundation centres for a screen <paramref name="width"/> units wide.</summary>
     public float FoundationSpacing(float width)
