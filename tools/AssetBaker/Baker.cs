@@ -39,6 +39,7 @@ public static class Baker
     private static void BakeCards(BakeOutput output, Fonts fonts, out List<SheetImage> images)
     {
         images = new List<SheetImage>();
+        using var scaled = Raster.Canvas.ScaledBy(CardStyle.TextureScale);
         var faces = new FacePainter(fonts);
         for (int s = 0; s < 4; s++)
             for (int r = 1; r <= 13; r++)
@@ -124,8 +125,9 @@ public static class Baker
     /// </summary>
     private static void BakeFonts(BakeOutput output, Fonts fonts)
     {
-        var regular = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
-        var bold = new[] { 24, 32, 48, 64 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
+        // The faces the scenes' texts use, no more: every face costs its glyph sheet's pixels for the whole run.
+        var regular = new[] { 24, 32 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
+        var bold = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
         WriteFontFile(output, "dejavusans.xml", "font_regular", regular);
         WriteFontFile(output, "dejavusans_bold.xml", "font_bold", bold);
         output.WriteBytes("assets/fonts/LICENSE-DejaVu.txt", Fonts.ReadResource("LICENSE-DejaVu.txt"));
@@ -168,7 +170,7 @@ public static class Baker
             for (int r = 13; r >= 1; r--) fan.Add(cards[s * 13 + r - 1]);
             fans.Add(fan);
         }
-        var sheet = ContactSheet.Grid(cards, 13, 8, fans);
+        var sheet = ContactSheet.Grid(cards, 13, 8, fans, (int)MathF.Round(30 * CardStyle.TextureScale));
         output.WritePng("docs/cards-contact-sheet.png", sheet);
     }
 }

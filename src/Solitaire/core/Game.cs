@@ -68,7 +68,7 @@ public partial class Game : Component
     public CLoggingData m_LogSettings = new();
     public CClickSetings m_ClickSettings = new();
     public CTextureSettings m_TextureSettings = new();
-    public Component? m_AdvertMediationServerComp;
+    public CAdMediationServer? m_AdvertMediationServerComp;
     public bool m_ShowAdvertOnMainThread;
     public bool m_UpdateNPAPreference;
     public string m_NPAPreferenceString = "";
@@ -99,6 +99,6 @@ public partial class Game : Component
     /// <summary>The preference store of the running scene.</summary>
     public IPreferences Prefs => Scene.Services.Preferences;
 
-    /// <summary>The root runs its frame work after the touch controller (-1000) and before every other component.</summary>
-    public override int ExecutionOrder => -900;
+    /// <summary>The root runs its frame work right after the touch controller (see <see cref="RunOrder"/>).</summary>
+    public override int ExecutionOrder => RunOrder.Root;
 }

@@ -76,8 +76,10 @@ public static class SettingsDialogArea
         flag.Transform.localPosition = new Vector3(Right - 266, -290, 0);
         LocaleArt.Images(scene, flag, "flag_", new Vector2(48, 32), scene.FindComponent<CLocalization>());
 
+        // Shown while the consent manager says consent is required; the adverts area wires its press.
         var consent = UiParts.Button(scene, box, "Privacy", new Vector2(0, -370), new Vector2(260, 64), "button.png", "@settings_privacy");
         consent.gameObject.SetActive(false);
+        panel.Buttons.Add(consent.gameObject);
         DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
 
         dialog.m_HandIcon = hand;
