@@ -123,3 +123,41 @@ public class CScrollViewDemoTests
         Assert.Equal(rows, view.ItemCount);
     }
 }
+
+public class ServicesDataFileTests
+{
+    [Fact]
+    public void Children_are_counted_as_elements_only_so_comments_and_text_between_them_shift_nothing()
+    {
+        var s = ServicesScene.Create(configure: r => r.Screens.Services!.Services.m_XmlDataFile = CTextResource.FromText("t.xml",
+            "<root>\n  <!-- settings -->\n  <settings enabled=\"0\" />\n  stray text\n  <x />\n  <notifications time=\"7\"><n title=\"T\" text=\"D\" time=\"2\" id=\"n1\" /></notifications>\n"
+            + "  <!-- achievements -->\n  <a enabled=\"1\" icon=\"1\" time=\"3\"><a id=\"one\" title=\"t\" description=\"d\" icon=\"i\" points=\"5\" needed=\"2\" enabled=\"1\" internal=\"1\" after=\"x, y\" /></a>\n"
+            + "  <l><b name=\"best\" duration=\"all\" description=\"all time\" ordering=\"LowToHigh\" initial=\"12\" enabled=\"true\" /></l>\n</root>"));
+        var svc = s.Services;
+        s.Step(1);
+        Assert.False(svc.m_Enable);
+        Assert.Equal(7f, svc.m_Notifications.m_DisplayTime);
+        Assert.Equal("n1", svc.m_Notifications.m_Data.Single().m_ID);
+        var a = svc.m_Achievements.m_Data.Single();
+        Assert.Equal(("one", 5, 2, true), (a.m_ID, a.m_Points, a.m_UnlockCompletedCount, a.m_Internal));
+        Assert.Equal(new[] { "x", "y" }, a.m_ShowOnCompleted);
+        var lb = svc.m_LeaderboardSettings.m_Leaderboards.Single();
+        Assert.Equal(("best", CGameServices._LeaderboardOrdering.LowestToHighest, 12L, CGameServices._LeaderboardDuration.Infinite), (lb.m_Name, lb.m_Ordering, lb.m_InitialScore, lb.m_Duration));
+        // No rate-me element at 7: logged, the links stay empty.
+        Assert.Empty(svc.m_RateMeLinks);
+        Assert.Contains(s.Log.All, l => l.Contains("no rate-me links element (child 7)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("<")]
+    [InlineData("not xml at all")]
+    [InlineData("<root><settings enabled=\"1\"")]
+    public void A_broken_data_file_logs_and_keeps_the_scene_defaults(string text)
+    {
+        var s = ServicesScene.Create(configure: r => r.Screens.Services!.Services.m_XmlDataFile = CTextResource.FromText("t.xml", text));
+        s.StartUp();
+        Assert.True(s.Services.m_Enable);
+        Assert.Equal(CGameServices._State.Idle, s.Services.m_CurrentState);
+    }
+}
