@@ -91,7 +91,9 @@ public sealed class GameSmokeTests
 
     private static Plan PlanGame(ulong seed)
     {
-        var refs = GameScene.BuildScene(new EngineServices { Preferences = new MemoryPreferences(), Seed = seed, Console = new SilentConsole() });
+        var prefs = new MemoryPreferences();
+        HelpPagesArea.MarkAllSeen(prefs);
+        var refs = GameScene.BuildScene(new EngineServices { Preferences = prefs, Seed = seed, Console = new SilentConsole() });
         var host = new HeadlessHost(refs.Scene);
         Assert.True(host.StepUntil(() => GameScene.IsReady(refs), 3000));
         Click(host, PlayButton);

@@ -59,12 +59,12 @@ public static class HelpPagesArea
             if (i == 1) StockArt(scene, panel, localization);
             if (i == PageCount - 1) KeyTicker(scene, panel);
             if (i > 0)
-                DialogParts.Button(scene, panel, "Previous", new Vector2(-170, -380), "btn_prev",
+                DialogParts.Button(scene, panel, "Previous", new Vector2(-170, -360), "btn_prev",
                     UiParts.Call(help, nameof(CHelpDialogs.HideVisiblePageShowNextPage), PageName(i - 1)));
             if (i < PageCount - 1)
-                DialogParts.Button(scene, panel, "Next", new Vector2(170, -380), "btn_next",
+                DialogParts.Button(scene, panel, "Next", new Vector2(170, -360), "btn_next",
                     UiParts.Call(help, nameof(CHelpDialogs.HideVisiblePageShowNextPage), PageName(i + 1)));
-            DialogParts.Button(scene, panel, "Close", new Vector2(0, -470), "btn_close", DialogParts.Close(refs));
+            DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
             var record = DialogParts.Record(refs, name, panel, "Paused", "Ingame");
             // A tip due while the pages were open was dropped: it comes a few seconds after they close.
             record.m_Hide.Add(TutorialRequest(tutorial));
