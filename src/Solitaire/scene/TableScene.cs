@@ -39,6 +39,8 @@ public static class TableScene
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
         var fit = ScreenFitArea.Build(scene, game, table.CardManager, hud, visuals, screens.Screens);
         screens.Appearance = AppearanceArea.Build(screens, visuals, fit, hud.gameObject);
+        screens.Streak = StreakArea.Build(screens);
+        screens.Review = ReviewPromptArea.Build(screens);
         return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 }
