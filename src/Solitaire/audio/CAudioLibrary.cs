@@ -120,7 +120,7 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
     public AudioClip? LoadClip(string path)
     {
         if (m_LoadedClips.TryGetValue(path, out var known)) return known;
-        var clip = CWavReader.Load(Scene.Services.Folders, path, out var error);
+        var clip = CWavReader.Load(Scene.Services.Assets, path, out var error);
         if (clip == null) Util.Log(this, "[ CAudio: cannot load " + path + ": " + error + " ]", gameObject, Logging._LogType.Audio);
         m_LoadedClips[path] = clip;
         return clip;
