@@ -18,6 +18,8 @@ public sealed class CommandLine
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
         "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +
+        "  --pictures-url URL  profile-picture endpoint for the player's own leaderboard row (default: none)\n" +
+        "  --pictures-user ID  the player's user id at that endpoint (default: none, no picture)\n" +
         "  --services-url URL  connectivity check of the game services (default: none, local-only, no traffic)\n" +
         "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
         "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";
@@ -94,6 +96,21 @@ public sealed class CommandLine
                     if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
                     { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
                     c.Settings["geo-url"] = v;
+                    break;
+                }
+                case "--pictures-url":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                    { error = "--pictures-url needs an http or https URL, got '" + v + "'"; return null; }
+                    c.Settings["pictures-url"] = v;
+                    break;
+                }
+                case "--pictures-user":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || v.Length > 128) { error = "--pictures-user needs a user id of at most 128 characters"; return null; }
+                    c.Settings["pictures-user"] = v;
                     break;
                 }
                 case "--services-url":
