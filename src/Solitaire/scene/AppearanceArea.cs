@@ -141,7 +141,7 @@ public static class AppearanceArea
         DialogParts.Text(scene, panel, "BackgroundCaption", new Vector2(Left, 360), "@settings_background", UiParts.Font32, enums._Alignment.LEFT);
         var gridObject = scene.CreateObject("Swatches", box);
         gridObject.Transform.localPosition = new Vector3(0, 0, -1f);
-        var area = UiParts.Image(scene, gridObject, "Area", "white.png", new Vector2(-210, 190), new Vector2(520, 130), 0f);
+        var area = UiParts.Image(scene, gridObject, "Area", "white.png", new Vector2(-255, 190), new Vector2(560, 130), 0f);
         area.m_Origin = enums._ORIGIN.BottomLeft;
         area.m_ColourAndMaterial.m_Colour.a = 0f;
         area.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
@@ -196,7 +196,7 @@ public static class AppearanceArea
     {
         var scene = refs.Scene;
         DialogParts.Text(scene, panel, name + "Caption", new Vector2(-250, y + 40), caption, UiParts.Font32, enums._Alignment.LEFT);
-        var bar = UiParts.Image(scene, panel.Box, name + "Bar", "white.png", new Vector2(-10, y - 20), new Vector2(400, 14), -1f);
+        var bar = UiParts.Image(scene, panel.Box, name + "Bar", "white.png", new Vector2(-50, y - 20), new Vector2(360, 14), -1f);
         bar.SetColour(new Color(0.55f, 0.62f, 0.58f, 1f));
         var disc = UiParts.Image(scene, bar.gameObject, name + "Disc", "radio_on.png", Vector2.Zero, new Vector2(44, 44), -0.5f);
         var value = DialogParts.Text(scene, panel, name + "Value", new Vector2(250, y - 20), "", UiParts.Font32Bold, enums._Alignment.RIGHT);
