@@ -27,7 +27,7 @@ public static class AppearanceArea
     {
         var backgrounds = Backgrounds(refs.Scene, visuals.Background, fit);
         var themes = Themes(refs, hud);
-        var dialog = Dialog(refs, backgrounds, themes);
+        var dialog = Dialog(refs, backgrounds, themes, fit);
         return new Parts(backgrounds, themes, dialog);
     }
 
@@ -123,11 +123,18 @@ public static class AppearanceArea
         });
     }
 
-    private static CAppearanceDialog Dialog(ScreenRefs refs, CBackgroundFade backgrounds, CThemeManager themes)
+    private static CAppearanceDialog Dialog(ScreenRefs refs, CBackgroundFade backgrounds, CThemeManager themes, CScreenFit? fit)
     {
         var scene = refs.Scene;
         const float Left = -250f, FirstChoice = Left + 24f, SecondChoice = 64f, BoxHalf = 24f, RowEnd = 280f;
         var panel = DialogParts.Build(scene, refs.Screens, DialogName, new Vector2(660, 1060), "settings_appearance");
+        // Built after the screen fit took the other dialogs: it is sized with the window like them.
+        if (fit != null)
+        {
+            fit.m_Dialogs.Add((panel.Box, 1060f));
+            var shade = panel.Shade.GetComponent<CSprite>();
+            if (shade != null) fit.m_Shades.Add(shade);
+        }
         var box = panel.Box;
         var dialog = panel.Root.AddComponent<CAppearanceDialog>(d =>
         {
