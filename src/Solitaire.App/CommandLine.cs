@@ -13,8 +13,8 @@ public sealed class CommandLine
         "  --seed N            seed every random generator with N (a whole number >= 0)\n" +
         "  --fixed-step        every frame advances exactly 1/60 s and nothing sleeps\n" +
         "  --frames N          run N frames, then exit cleanly\n" +
-        "  --screenshot FILE   save the last frame as a PNG at the design size on exit\n" +
-        "  --size WxH          window size, e.g. 540x960 (the game is letterboxed into it)\n" +
+        "  --screenshot FILE   save the last frame as a PNG (the window's pixels) on exit\n" +
+        "  --size WxH          fixed window size, e.g. 1280x720 (not fitted to the display, not remembered)\n" +
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
         "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +

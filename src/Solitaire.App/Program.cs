@@ -58,6 +58,8 @@ public static class Program
             ScreenshotPath = line.Screenshot,
             WindowWidth = line.Width,
             WindowHeight = line.Height,
+            // Where the window was, how big and whether fullscreen, for the next start (not kept for a --size window).
+            WindowStatePath = Path.Combine(dataDir, "window.txt"),
         };
 
         DesktopHost host;
@@ -74,6 +76,7 @@ public static class Program
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
             services.Audio = host.Audio;
+            services.UrlOpener = new SdlUrlOpener(console);
             // The drawing test scene stays reachable for checking a machine's display.
             if (line.TestScene)
             {

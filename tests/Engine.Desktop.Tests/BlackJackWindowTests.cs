@@ -20,7 +20,7 @@ public sealed class BlackJackWindowTests
 
         public Window(string dataDir, ulong seed)
         {
-            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
+            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true, WindowWidth = 720, WindowHeight = 1280 }, Log);
             var prefs = FilePreferences.Open(dataDir, Log);
             Scene = new Scene(new EngineServices { Folders = DataFolders.Default(dataDir), Preferences = prefs, Console = Log, Audio = Host.Audio, Seed = seed });
             Refs = BlackJackScene.Build(Scene);

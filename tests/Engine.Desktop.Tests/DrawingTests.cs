@@ -67,8 +67,22 @@ public sealed class DrawingTests
     [Theory]
     [InlineData(900, 700)]
     [InlineData(400, 1000)]
-    [InlineData(1440, 2560)]
-    public void A_window_of_another_size_gives_the_same_design_size_frame(int width, int height)
+    public void The_frame_is_the_window_s_own_pixels_with_no_bars(int width, int height)
+    {
+        using var w = new TestWindow(width, height);
+        Assert.Equal((width, height), w.Host.WindowSize);
+        // The camera shows 1280 units over the window's height, centred: a red square at the centre, background to every edge.
+        Quads.Add(w.Scene, "centre", 0, 0, 0, 100, Color.Red);
+        w.Frames(2);
+        var img = w.Capture();
+        Assert.Equal((width, height), (img.Width, img.Height));
+        AssertColour(img, width / 2, height / 2, 255, 0, 0);
+        foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1) })
+            AssertColour(img, x, y, 20, 40, 60);
+    }
+
+    [Fact]
+    public void At_a_density_of_two_a_half_size_window_draws_the_same_pixels_as_the_full_size_one()
     {
         byte[] reference;
         using (var design = new TestWindow())
@@ -77,8 +91,9 @@ public sealed class DrawingTests
             design.Frames(2);
             reference = design.Capture().Pixels;
         }
-        using var w = new TestWindow(width, height);
-        Assert.Equal((width, height), w.Host.WindowSize);
+        using var w = new TestWindow(360, 640, density: 2f);
+        Assert.Equal((360, 640), w.Host.WindowSize);
+        Assert.Equal((720, 1280), w.Host.PixelSize);
         BuildKnownScene(w.Scene);
         w.Frames(2);
         var img = w.Capture();
@@ -87,17 +102,18 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void Resizing_the_window_only_changes_the_letterbox()
+    public void Resizing_the_window_resizes_the_frame()
     {
         using var w = new TestWindow();
         BuildKnownScene(w.Scene);
         w.Frames(2);
-        var before = w.Capture().Pixels;
         long drawn = w.Host.FramesDrawn;
         w.Host.SetWindowSize(1000, 600);
         w.Frames(2);
         Assert.True(w.Host.FramesDrawn > drawn, "a resize redraws");
-        Assert.Equal(before, w.Capture().Pixels);
+        var img = w.Capture();
+        Assert.Equal((1000, 600), (img.Width, img.Height));
+        Assert.Equal((1000, 600), (w.Scene.Screen.Width, w.Scene.Screen.Height));
     }
 
     [Theory]

@@ -21,11 +21,15 @@ public sealed unsafe class GameFlowWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public GameFlowWindow(string dataDir, ulong seed)
+    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
-        Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
+        Host = new DesktopHost(new DesktopHostOptions
+        {
+            VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true,
+            WindowWidth = width, WindowHeight = height, PixelDensity = density, WindowStatePath = statePath,
+        }, Log);
         Prefs = FilePreferences.Open(dataDir, Log);
         var services = new EngineServices
         {
@@ -69,11 +73,13 @@ public sealed unsafe class GameFlowWindow : IDisposable
 
     public bool Showing(string dialog) => S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
 
-    /// <summary>The window pixel (top-down) that shows world point <paramref name="world"/>.</summary>
+    /// <summary>The window point (top-down, in window units) that shows world point <paramref name="world"/>.</summary>
     public Vector2 WindowPoint(Vector3 world)
     {
         var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, Scene.Screen.Height - s.Y);
+        var (pw, ph) = Host.PixelSize;
+        var (ww, wh) = Host.WindowSize;
+        return new Vector2(s.X * ww / pw, (ph - s.Y) * wh / ph);
     }
 
     /// <summary>A left click on the pixel of <paramref name="world"/>, pushed into SDL's queue: press and release, then three frames.</summary>
@@ -198,6 +204,12 @@ public sealed unsafe class GameFlowWindow : IDisposable
     /// <summary>The frame as drawn, saved as <paramref name="name"/>.png under the data folder's "screens".</summary>
     public RgbaImage Shot(string name)
     {
+        // What the player sees once it settled: a dialog that just opened has finished fading on.
+        var all = new List<SceneObject>();
+        Scene.AllObjects(all);
+        var faders = new List<CFadeGraphicsArray>();
+        foreach (var o in all) o.GetComponents(faders);
+        Assert.True(FramesUntil(() => !faders.Exists(f => f.isActiveAndEnabled && f.m_AnimStarted), 120), "a fade did not finish");
         // The host skips unchanged frames; this one is drawn whatever.
         Host.Invalidate();
         Frames(1);

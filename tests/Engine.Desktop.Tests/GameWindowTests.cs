@@ -20,7 +20,7 @@ public sealed unsafe class GameWindowTests
 
         public GameWindow(ulong seed)
         {
-            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, Log);
+            Host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true, WindowWidth = 720, WindowHeight = 1280 }, Log);
             var prefs = new MemoryPreferences();
             prefs.SetString("cardRotation", "0");
             prefs.SetString("cardsToDeal", "3");

@@ -3,7 +3,7 @@ using static SDL.SDL3;
 
 namespace Engine.Desktop.Tests;
 
-/// <summary>Events pushed into SDL's queue reach the scene as engine input, in design pixels, y bottom-up.</summary>
+/// <summary>Events pushed into SDL's queue reach the scene as engine input, in the window's pixels, y bottom-up.</summary>
 [Collection(WindowCollection.Name)]
 public sealed unsafe class InputTests
 {
@@ -59,23 +59,23 @@ public sealed unsafe class InputTests
     }
 
     /// <summary>
-    /// Window size, then a window point and the design point (x, y bottom-up) it must arrive as. The 900x700
-    /// window letterboxes the 720x1280 design at scale 700/1280 with bars 253.125 wide either side.
+    /// Window size and density, then a window point and the pixel (x, y bottom-up) it must arrive as: the scene's screen
+    /// is the window's pixels, so only the density scales a point.
     /// </summary>
-    public static TheoryData<int, int, float, float, float, float> Clicks => new()
+    public static TheoryData<int, int, float, float, float, float, float> Clicks => new()
     {
-        { 0, 0, 360, 320, 360, 960 },
-        { 0, 0, 10, 1270, 10, 10 },
-        { 900, 700, 450, 175, 360, 960 },
-        { 900, 700, 253.125f + 72 * 0.546875f, 700 - 128 * 0.546875f, 72, 128 },
-        { 360, 640, 180, 160, 360, 960 },
+        { 720, 1280, 0, 360, 320, 360, 960 },
+        { 720, 1280, 0, 10, 1270, 10, 10 },
+        { 900, 700, 0, 450, 175, 450, 525 },
+        { 900, 700, 0, 72, 600, 72, 100 },
+        { 360, 640, 2, 180, 160, 360, 960 },
     };
 
     [Theory]
     [MemberData(nameof(Clicks))]
-    public void A_click_between_two_frames_is_a_press_frame_then_a_release_frame_at_design_coordinates(int ww, int wh, float wx, float wy, float dx, float dy)
+    public void A_click_between_two_frames_is_a_press_frame_then_a_release_frame_at_pixel_coordinates(int ww, int wh, float density, float wx, float wy, float dx, float dy)
     {
-        using var w = new TestWindow(ww, wh);
+        using var w = new TestWindow(ww, wh, density: density);
         var rec = w.Scene.CreateObject("rec").AddComponent<Recorder>();
         w.Frames(2);
         PushButton(w, true, wx, wy);
@@ -130,24 +130,28 @@ public sealed unsafe class InputTests
     }
 
     [Fact]
-    public void F11_toggles_fullscreen_in_the_host_reaches_the_scene_and_keeps_the_design_size_frame()
+    public void F11_toggles_fullscreen_in_the_host_reaches_the_scene_and_the_frame_follows_the_window()
     {
-        using var w = new TestWindow();
+        using var w = new TestWindow(640, 480);
         var rec = w.Scene.CreateObject("rec").AddComponent<F11Recorder>();
         Quads.Add(w.Scene, "q", 0, 0, 0, 100, Color.Red);
         w.Frames(2);
-        var before = w.Capture().Pixels;
         PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11);
         PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11, down: false);
         w.Frames(3);
         Assert.True(w.Host.IsFullscreen);
         Assert.True(w.Scene.Screen.FullScreen);
         Assert.Equal(1, rec.Presses);
-        Assert.Equal(before, w.Capture().Pixels);
+        var full = w.Capture();
+        Assert.Equal(w.Host.PixelSize, (full.Width, full.Height));
+        Assert.Equal((w.Scene.Screen.Width, w.Scene.Screen.Height), (full.Width, full.Height));
         PushKey(w, SDL_Keycode.SDLK_F11, SDL_Scancode.SDL_SCANCODE_F11);
         w.Frames(2);
         Assert.False(w.Host.IsFullscreen);
         Assert.False(w.Scene.Screen.FullScreen);
+        Assert.Equal((640, 480), w.Host.WindowSize);
+        var back = w.Capture();
+        Assert.Equal((640, 480), (back.Width, back.Height));
     }
 
     private sealed class F11Recorder : Component

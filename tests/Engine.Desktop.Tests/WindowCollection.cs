@@ -21,7 +21,8 @@ public sealed class TestWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public TestWindow(int windowWidth = 0, int windowHeight = 0, bool audio = false, string? renderer = null)
+    /// <summary>The window is 720x1280 unless a size is given; a density draws that many pixels per window unit.</summary>
+    public TestWindow(int windowWidth = 720, int windowHeight = 1280, bool audio = false, string? renderer = null, float density = 0f, string? statePath = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "desktop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -34,6 +35,8 @@ public sealed class TestWindow : IDisposable
             FixedStep = true,
             WindowWidth = windowWidth,
             WindowHeight = windowHeight,
+            PixelDensity = density,
+            WindowStatePath = statePath,
             RenderDriver = renderer,
         }, Log);
         Scene = new Scene(new EngineServices

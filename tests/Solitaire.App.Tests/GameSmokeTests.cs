@@ -17,14 +17,17 @@ public sealed class GameSmokeTests
     /// <summary>The cloth is dark green; a card face is mostly near white.</summary>
     private static bool Bright((byte r, byte g, byte b, byte a) p) => p.r > 170 && p.g > 170 && p.b > 170;
 
-    /// <summary>Share of a grid of points inside a design-space box (centre, y up) that are near white on the screenshot.</summary>
-    private static double BrightShare(Png png, Vector2 centre, Vector2 size)
+    /// <summary>
+    /// Share of a grid of points inside a design-space box (centre, y up) that are near white on the screenshot, drawn
+    /// at <paramref name="scale"/> pixels per unit with the design's centre at the picture's.
+    /// </summary>
+    private static double BrightShare(Png png, Vector2 centre, Vector2 size, float scale = 1f)
     {
         int n = 0, bright = 0;
         for (float dy = -size.Y / 2 + 4; dy <= size.Y / 2 - 4; dy += 6)
             for (float dx = -size.X / 2 + 4; dx <= size.X / 2 - 4; dx += 6)
             {
-                int x = (int)(360 + centre.X + dx), y = (int)(640 - centre.Y - dy);
+                int x = (int)(png.Width / 2 + (centre.X + dx) * scale), y = (int)(png.Height / 2 - (centre.Y + dy) * scale);
                 n++;
                 if (Bright(png.At(x, y))) bright++;
             }
@@ -36,17 +39,19 @@ public sealed class GameSmokeTests
     {
         // --deal skips the title, so the run shows the dealt table.
         using var tmp = new TempDir();
-        string[] Run(string shot) => ["--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot]];
+        string[] Run(string shot) => ["--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot], "--size", "720x1280"];
         var a = AppProcess.RunApp(Run("a.png"), Offscreen);
         Assert.True(a.ExitCode == 0, a.ToString());
         Assert.Contains("READY", a.StdOut);
         var b = AppProcess.RunApp(Run("b.png"), Offscreen);
         Assert.True(b.ExitCode == 0, b.ToString());
         Assert.Equal(File.ReadAllBytes(tmp["a.png"]), File.ReadAllBytes(tmp["b.png"]));
-        // A landscape window letterboxes the whole table: the same design-size frame.
+        // A landscape window is drawn at its own size, the same bytes run after run.
         var wide = AppProcess.RunApp([.. Run("c.png"), "--size", "1000x600"], Offscreen);
-        Assert.True(wide.ExitCode == 0, wide.ToString());
-        Assert.Equal(File.ReadAllBytes(tmp["a.png"]), File.ReadAllBytes(tmp["c.png"]));
+        var wide2 = AppProcess.RunApp([.. Run("d.png"), "--size", "1000x600"], Offscreen);
+        Assert.True(wide.ExitCode == 0 && wide2.ExitCode == 0, wide + "\n" + wide2);
+        Assert.Equal((1000, 600), (new Png(tmp["c.png"]).Width, new Png(tmp["c.png"]).Height));
+        Assert.Equal(File.ReadAllBytes(tmp["c.png"]), File.ReadAllBytes(tmp["d.png"]));
 
         var png = new Png(tmp["a.png"]);
         Assert.Equal((720, 1280), (png.Width, png.Height));
@@ -161,11 +166,11 @@ public sealed class GameSmokeTests
         Assert.Contains("READY", appOut);
 
         var png = new Png(tmp["shot.png"]);
-        Assert.Equal((720, 1280), (png.Width, png.Height));
+        Assert.Equal((540, 960), (png.Width, png.Height));
         // The bottom strip of the landed card lay on the cloth (or an empty pile's outline) before the move.
-        double landed = BrightShare(png, plan.Landed - new Vector2(0, 68 - 14), new Vector2(80, 24));
+        double landed = BrightShare(png, plan.Landed - new Vector2(0, 68 - 14), new Vector2(80, 24), 0.75f);
         Assert.True(landed > 0.5, plan.CardName + " is not drawn where it lands " + plan.Landed + " (" + landed.ToString("P0", CultureInfo.InvariantCulture) + " bright)\n" + all);
         if (!float.IsNaN(plan.WasteTop.X))
-            Assert.True(BrightShare(png, plan.WasteTop, new Vector2(80, 110)) > 0.5, "the waste top is not drawn at " + plan.WasteTop + "\n" + all);
+            Assert.True(BrightShare(png, plan.WasteTop, new Vector2(80, 110), 0.75f) > 0.5, "the waste top is not drawn at " + plan.WasteTop + "\n" + all);
     }
 }

@@ -9,7 +9,7 @@ public sealed class SmokeTests
     private static readonly Dictionary<string, string> Offscreen = new() { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" };
 
     private static string[] FixedRun(TempDir tmp, string shot, params string[] extra) =>
-        ["--test-scene", "--fixed-step", "--frames", "30", "--screenshot", tmp[shot], "--data-dir", tmp["data/nested"], .. extra];
+        ["--test-scene", "--fixed-step", "--frames", "30", "--screenshot", tmp[shot], "--data-dir", tmp["data/nested"], "--size", "720x1280", .. extra];
 
     [Fact]
     public void Offscreen_runs_give_the_test_scene_and_the_same_bytes_twice()
@@ -26,13 +26,17 @@ public sealed class SmokeTests
     }
 
     [Fact]
-    public void A_letterboxed_window_still_gives_the_same_design_size_screenshot()
+    public void A_fixed_size_window_gives_a_screenshot_of_its_own_pixels_the_same_twice()
     {
         using var tmp = new TempDir();
-        var a = AppProcess.RunApp(FixedRun(tmp, "a.png"), Offscreen);
+        var a = AppProcess.RunApp(FixedRun(tmp, "a.png", "--size", "1000x600"), Offscreen);
         var b = AppProcess.RunApp(FixedRun(tmp, "b.png", "--size", "1000x600"), Offscreen);
         Assert.True(a.ExitCode == 0 && b.ExitCode == 0, a + "\n" + b);
+        var png = new Png(tmp["a.png"]);
+        Assert.Equal((1000, 600), (png.Width, png.Height));
         Assert.Equal(File.ReadAllBytes(tmp["a.png"]), File.ReadAllBytes(tmp["b.png"]));
+        // The window's size was fixed: nothing is remembered for the next start.
+        Assert.False(File.Exists(tmp["data/nested/window.txt"]), "a --size window was remembered");
     }
 
     [SkippableFact]
@@ -47,7 +51,7 @@ public sealed class SmokeTests
         new Png(tmp["x.png"]).AssertTestScene();
     }
 
-    // Starts the program in a 540x960 window (scale 0.75), clicks at window (270, 300) = design (360, 400 top-down)
+    // Starts the program in a 540x960 window, clicks at window (270, 300), the same world point as design (360, 400 top-down)
     // once it is READY, then presses Escape (the test scene quits on it) and reports the exit code.
     private const string ClickScript = """
         set -u
@@ -68,7 +72,7 @@ public sealed class SmokeTests
         """;
 
     [SkippableFact]
-    public void Under_xvfb_a_real_click_reaches_the_scene_at_design_coordinates_and_the_program_exits_cleanly()
+    public void Under_xvfb_a_real_click_reaches_the_scene_at_its_pixel_and_the_program_exits_cleanly()
     {
         Xvfb.Available("xdotool");
         using var tmp = new TempDir();
@@ -81,9 +85,10 @@ public sealed class SmokeTests
         Assert.True(r.ExitCode == 0, all);
         Assert.DoesNotContain("Escape did not close", r.StdOut);
         Assert.Contains("READY", appOut);
-        Assert.Contains("click at 360,880", appErr);
+        Assert.Contains("click at 270,660", appErr);
         var png = new Png(tmp["shot.png"]);
-        Assert.Equal(((byte)255, (byte)235, (byte)4, (byte)255), png.At(360, 400)); // the click marker
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.Equal(((byte)255, (byte)235, (byte)4, (byte)255), png.At(270, 300)); // the click marker
     }
 
     [Fact]
@@ -91,7 +96,7 @@ public sealed class SmokeTests
     {
         using var tmp = new TempDir();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppDll, "--test-scene", "--screenshot", tmp["t.png"], "--data-dir", tmp["data"] }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { AppProcess.AppDll, "--test-scene", "--screenshot", tmp["t.png"], "--data-dir", tmp["data"], "--size", "720x1280" }) psi.ArgumentList.Add(a);
         foreach (var kv in Offscreen) psi.Environment[kv.Key] = kv.Value;
         psi.Environment["LP_NUM_THREADS"] = "2";
         using var p = Process.Start(psi)!;

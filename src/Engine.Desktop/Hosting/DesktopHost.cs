@@ -5,10 +5,10 @@ using static SDL.SDL3;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a scene in an SDL window. The scene is drawn at its design resolution into a target texture of
-/// exactly that size (so screenshots are design-size whatever the window), and that texture is
-/// letterboxed into the window through the window's logical presentation, which also maps pointer
-/// events back into design pixels. A frame whose content is unchanged is not drawn again.
+/// Runs a scene in an SDL window. The window is the screen: the scene's screen is the window's size in pixels, and the
+/// scene is drawn at that size into a target texture (read back for screenshots) that is then copied into the window.
+/// Pointer events arrive in those pixels. A frame whose content is unchanged is not drawn again. The window opens where
+/// it was last (when that still fits a display) and its place, size and fullscreen flag are kept when it closes.
 /// All members are for the main thread, except <see cref="RequestQuit"/>.
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
@@ -32,6 +32,9 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _presentedOnce;
     private bool _copyNearest;
     private bool _fullscreen;
+    /// <summary>The window's place and size while not fullscreen, remembered for the next run.</summary>
+    private DesktopRect _windowed;
+    private readonly bool _fixedSize;
     private volatile bool _quitRequested;
     private bool _disposed;
     private Scene? _scene;
@@ -47,10 +50,23 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new DesktopHostException("SDL could not start its video: " + SDL_GetError());
-        int w = _options.WindowWidth > 0 ? _options.WindowWidth : _options.DesignWidth;
-        int h = _options.WindowHeight > 0 ? _options.WindowHeight : _options.DesignHeight;
-        _window = SDL_CreateWindow(_options.Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        _fixedSize = _options.WindowWidth > 0 && _options.WindowHeight > 0;
+        var remembered = !_fixedSize && _options.WindowStatePath != null ? WindowState.Load(_options.WindowStatePath, _log) : null;
+        var displays = UsableDisplays(out var displayIds);
+        var place = WindowPlacement.Choose(displays, remembered, _options.WindowWidth, _options.WindowHeight);
+        _window = SDL_CreateWindow(_options.Title, place.Width, place.Height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (_window == null) { var e = SDL_GetError(); SDL_Quit(); throw new DesktopHostException("could not open a window: " + e); }
+        SDL_SetWindowMinimumSize(_window, Math.Min(WindowPlacement.MinimumWidth, place.Width), Math.Min(WindowPlacement.MinimumHeight, place.Height));
+        if (place.Position is { } at) SDL_SetWindowPosition(_window, at.X, at.Y);
+        else if (displayIds.Count > place.Display)
+        {
+            int centred = (int)(SDL_WINDOWPOS_CENTERED_MASK | (uint)displayIds[place.Display]);
+            SDL_SetWindowPosition(_window, centred, centred);
+        }
+        SDL_ShowWindow(_window);
+        SDL_SyncWindow(_window);
+        RememberWindowed();
         string? rendererName = _options.RenderDriver ?? RendererChoice.For(SDL_GetCurrentVideoDriver() ?? "");
         // The software renderer writes into the window's own buffer; SDL would otherwise back that buffer with a GPU texture.
         if (rendererName == RendererChoice.Software) SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
@@ -72,6 +88,76 @@ public sealed unsafe class DesktopHost : IDisposable
             if (_sdlAudio == null) _log.Write("<color=yellow>[ DesktopHost ] no sound device (" + audioError + "); running silent</color>", null);
         }
         Audio = _sdlAudio ?? (IAudioOutput)new SilentAudioOutput();
+        if (place.Fullscreen) SetFullscreen(true);
+    }
+
+    /// <summary>Every display's usable area (the desktop less its panels), the primary display first.</summary>
+    private static List<DesktopRect> UsableDisplays(out List<SDL_DisplayID> ids)
+    {
+        var rects = new List<DesktopRect>();
+        ids = new List<SDL_DisplayID>();
+        var primary = SDL_GetPrimaryDisplay();
+        int count;
+        SDL_DisplayID* all = SDL_GetDisplays(&count);
+        if (all != null)
+        {
+            for (int i = 0; i < count; i++) ids.Add(all[i]);
+            SDL_free(all);
+        }
+        int p = ids.IndexOf(primary);
+        if (p > 0) { ids.RemoveAt(p); ids.Insert(0, primary); }
+        for (int i = 0; i < ids.Count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayUsableBounds(ids[i], &r) && r.w > 0 && r.h > 0) rects.Add(new DesktopRect(r.x, r.y, r.w, r.h));
+            else { ids.RemoveAt(i); i--; }
+        }
+        return rects;
+    }
+
+    private void RememberWindowed()
+    {
+        if (_fullscreen) return;
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        if (w > 0 && h > 0) _windowed = new DesktopRect(x, y, w, h);
+    }
+
+    /// <summary>Keeps the window's place, size (the windowed one when fullscreen) and fullscreen flag for the next run.</summary>
+    public void SaveWindowState()
+    {
+        if (_fixedSize || _options.WindowStatePath == null || _window == null) return;
+        RememberWindowed();
+        if (_windowed.Width <= 0) return;
+        new WindowState(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _fullscreen).Save(_options.WindowStatePath, _log);
+    }
+
+    /// <summary>Pixels per window unit the scene is drawn at.</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            if (_options.PixelDensity > 0) return _options.PixelDensity;
+            float d = SDL_GetWindowPixelDensity(_window);
+            return d > 0 ? d : 1f;
+        }
+    }
+
+    /// <summary>The size the scene is drawn at: the window's size in pixels.</summary>
+    public (int width, int height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            if (_options.PixelDensity > 0)
+            {
+                SDL_GetWindowSize(_window, &w, &h);
+                return (Math.Max(1, (int)MathF.Round(w * _options.PixelDensity)), Math.Max(1, (int)MathF.Round(h * _options.PixelDensity)));
+            }
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            return (Math.Max(1, w), Math.Max(1, h));
+        }
     }
 
     /// <summary>The sound output the scene's services should use (silent when no device opened).</summary>
@@ -132,10 +218,12 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (_scene != scene) { _scene = scene; _forceRedraw = true; }
         if (scene.IsShutDown) return false;
-        int designW = scene.Screen.Width, designH = scene.Screen.Height;
-        EnsureTarget(designW, designH);
+        PumpEvents(scene);
+        var (pixelW, pixelH) = PixelSize;
+        EnsureTarget(pixelW, pixelH);
+        scene.Screen.Width = pixelW;
+        scene.Screen.Height = pixelH;
 
-        PumpEvents(scene, designH);
         if (_quitRequested) scene.Input.Enqueue(new InputEvent(InputEventKind.Quit));
 
         scene.Step(_time.NextFrameDelta());
@@ -156,13 +244,18 @@ public sealed unsafe class DesktopHost : IDisposable
         return true;
     }
 
-    private void PumpEvents(Scene scene, int designH)
+    private void PumpEvents(Scene scene)
     {
+        var (pixelW, pixelH) = PixelSize;
+        int windowW, windowH;
+        SDL_GetWindowSize(_window, &windowW, &windowH);
+        float scaleX = windowW > 0 ? (float)pixelW / windowW : 1f, scaleY = windowH > 0 ? (float)pixelH / windowH : 1f;
         SDL_Event ev;
         while (SDL_PollEvent(&ev))
         {
-            var action = EventTranslator.Translate(_renderer, &ev, scene.Input, designH);
+            var action = EventTranslator.Translate(&ev, scene.Input, scaleX, scaleY, pixelH);
             if ((action & HostAction.Redraw) != 0) _forceRedraw = true;
+            if ((action & HostAction.WindowMoved) != 0) RememberWindowed();
             if ((action & HostAction.ToggleFullscreen) != 0) SetFullscreen(!_fullscreen);
         }
     }
@@ -178,9 +271,6 @@ public sealed unsafe class DesktopHost : IDisposable
         _copyNearest = false;
         _targetWidth = w;
         _targetHeight = h;
-        // Logical presentation belongs to the window target only: the frame texture is drawn at its own size.
-        SDL_SetRenderTarget(_renderer, null);
-        SDL_SetRenderLogicalPresentation(_renderer, w, h, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         _forceRedraw = true;
     }
 
@@ -236,36 +326,26 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Puts the frame texture into the window (whole: the window's buffer is not kept between presents). This copy is
-    /// most of a small redraw's cost, so at one window pixel per design pixel it samples nearest, which gives the same
-    /// pixels as linear there at a fraction of the work, and the black letterbox clear is left out when there are no bars.
+    /// Puts the frame texture into the window, whole (the window's buffer is not kept between presents). The texture is
+    /// the window's pixel size, so it is copied one to one, sampled nearest; only an injected density that differs from
+    /// the window's own scales it (linear).
     /// </summary>
     private void CopyToWindow()
     {
-        SDL_FRect shown;
         int outW, outH;
-        bool haveRect = SDL_GetRenderLogicalPresentationRect(_renderer, &shown);
-        bool haveSize = SDL_GetRenderOutputSize(_renderer, &outW, &outH);
-        bool oneToOne = haveRect && shown.w == _targetWidth && shown.h == _targetHeight && shown.x == MathF.Floor(shown.x) && shown.y == MathF.Floor(shown.y);
-        bool noBars = haveRect && haveSize && shown.x == 0 && shown.y == 0 && shown.w == outW && shown.h == outH;
+        bool oneToOne = SDL_GetRenderOutputSize(_renderer, &outW, &outH) && outW == _targetWidth && outH == _targetHeight;
         if (oneToOne != _copyNearest)
         {
             SDL_SetTextureScaleMode(_target, oneToOne ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
             _copyNearest = oneToOne;
         }
-        if (!noBars)
-        {
-            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-            SDL_RenderClear(_renderer);
-        }
-        var dst = new SDL_FRect { x = 0, y = 0, w = _targetWidth, h = _targetHeight };
-        SDL_RenderTexture(_renderer, _target, null, &dst);
+        SDL_RenderTexture(_renderer, _target, null, null);
     }
 
     /// <summary>Forces the next frame to be drawn even when nothing changed.</summary>
     public void Invalidate() => _forceRedraw = true;
 
-    /// <summary>The last drawn frame at the design resolution, alpha forced to 255.</summary>
+    /// <summary>The last drawn frame at the scene's screen size (the window's pixels), alpha forced to 255.</summary>
     public RgbaImage Capture()
     {
         if (_target == null) throw new InvalidOperationException("nothing has been drawn yet");
@@ -302,11 +382,30 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         SDL_SetWindowSize(_window, width, height);
         SDL_SyncWindow(_window);
+        RememberWindowed();
         _forceRedraw = true;
+    }
+
+    public (int x, int y) WindowPosition
+    {
+        get { int x, y; SDL_GetWindowPosition(_window, &x, &y); return (x, y); }
+    }
+
+    /// <summary>The usable area of the display the window is on.</summary>
+    public DesktopRect UsableBounds
+    {
+        get
+        {
+            SDL_Rect r;
+            var id = SDL_GetDisplayForWindow(_window);
+            if (id == 0) id = SDL_GetPrimaryDisplay();
+            return SDL_GetDisplayUsableBounds(id, &r) ? new DesktopRect(r.x, r.y, r.w, r.h) : default;
+        }
     }
 
     public void SetFullscreen(bool on)
     {
+        if (on) RememberWindowed();
         if (!SDL_SetWindowFullscreen(_window, on))
         {
             _log.Write("<color=yellow>[ DesktopHost ] fullscreen could not be changed: " + SDL_GetError() + "</color>", null);
@@ -322,6 +421,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        SaveWindowState();
         _sdlAudio?.Dispose();
         _textures.Dispose();
         if (_target != null) SDL_DestroyTexture(_target);

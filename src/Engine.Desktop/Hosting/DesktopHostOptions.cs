@@ -4,12 +4,16 @@ namespace Engine.Desktop;
 public sealed class DesktopHostOptions
 {
     public string Title { get; set; } = "Solitaire";
-    /// <summary>Window size in window units; 0 takes the design size (720x1280 unless the scene says otherwise).</summary>
+    /// <summary>
+    /// A fixed window size in window units, used as given (never fitted, remembered or shrunk). 0 opens the remembered
+    /// window if it still fits a display, else a first-start size that fits the display with room to spare.
+    /// </summary>
     public int WindowWidth { get; set; }
     public int WindowHeight { get; set; }
-    /// <summary>The design size the window defaults to before a scene is attached.</summary>
-    public int DesignWidth { get; set; } = 720;
-    public int DesignHeight { get; set; } = 1280;
+    /// <summary>File that keeps the window's place, size and fullscreen flag between runs (null: nothing is kept).</summary>
+    public string? WindowStatePath { get; set; }
+    /// <summary>Pixels per window unit to render at; 0 asks SDL (a high-density display gives more than 1).</summary>
+    public float PixelDensity { get; set; }
     /// <summary>Every frame advances exactly 1/60 s and nothing sleeps (identical runs whatever the load).</summary>
     public bool FixedStep { get; set; }
     /// <summary>Frames to run before shutting down; 0 runs until quit.</summary>

@@ -10,15 +10,17 @@ internal enum HostAction : byte
     None = 0,
     Redraw = 1,
     ToggleFullscreen = 2,
+    /// <summary>The window moved or changed size: its windowed place is remembered again.</summary>
+    WindowMoved = 4,
 }
 
 /// <summary>
-/// SDL events to engine input events. Pointer positions are converted by SDL into the design resolution
-/// (the window's logical presentation), then flipped to y bottom-up.
+/// SDL events to engine input events. Pointer positions arrive in window units; they are scaled to the pixels the
+/// scene is drawn at, then flipped to y bottom-up.
 /// </summary>
 internal static unsafe class EventTranslator
 {
-    public static HostAction Translate(SDL_Renderer* renderer, SDL_Event* ev, InputState input, int designHeight)
+    public static HostAction Translate(SDL_Event* ev, InputState input, float scaleX, float scaleY, int pixelHeight)
     {
         var type = (SDL_EventType)ev->type;
         switch (type)
@@ -32,14 +34,12 @@ internal static unsafe class EventTranslator
             {
                 int button = KeyMap.MouseButton(ev->button.button);
                 if (button < 0) return HostAction.None;
-                SDL_ConvertEventToRenderCoordinates(renderer, ev);
-                float x = ev->button.x, y = designHeight - ev->button.y;
+                float x = ev->button.x * scaleX, y = pixelHeight - ev->button.y * scaleY;
                 input.Enqueue(type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN ? InputEvent.MouseDown(x, y, button) : InputEvent.MouseUp(x, y, button));
                 return HostAction.None;
             }
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                SDL_ConvertEventToRenderCoordinates(renderer, ev);
-                input.Enqueue(InputEvent.MouseMove(ev->motion.x, designHeight - ev->motion.y));
+                input.Enqueue(InputEvent.MouseMove(ev->motion.x * scaleX, pixelHeight - ev->motion.y * scaleY));
                 return HostAction.None;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
             case SDL_EventType.SDL_EVENT_KEY_UP:
@@ -58,8 +58,10 @@ internal static unsafe class EventTranslator
                 input.Enqueue(new InputEvent(InputEventKind.FocusLost));
                 return HostAction.None;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
-            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                return HostAction.Redraw | HostAction.WindowMoved;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:

@@ -48,6 +48,7 @@ internal struct FrameFingerprint
         Add(mat);
         if (mat == null) return;
         Add(mat.color);
+        Add(mat.mainTextureOffset.X); Add(mat.mainTextureOffset.Y);
         var tex = mat.mainTexture;
         if (tex != null) { Add(tex.Id); Add(tex.Version); Add(tex.Smooth ? 1 : 0); }
         else Add(0);

@@ -54,6 +54,7 @@ internal sealed unsafe class MeshDrawer
             var colors = mesh.colors;
             bool hasUv = uv.Length == vc, hasColors = colors.Length == vc;
             var tint = mat?.color ?? Color.White;
+            var offset = mat?.mainTextureOffset ?? Vector2.Zero;
             var world = r.transform.LocalToWorld;
             int baseIndex = _vertexCount;
             for (int i = 0; i < vc; i++)
@@ -64,7 +65,7 @@ internal sealed unsafe class MeshDrawer
                 v.position.y = halfH - (p.Y - camPos.Y) * inv;
                 var c = hasColors ? colors[i] * tint : tint;
                 v.color.r = c.r; v.color.g = c.g; v.color.b = c.b; v.color.a = c.a;
-                if (hasUv) { v.tex_coord.x = uv[i].X; v.tex_coord.y = 1f - uv[i].Y; } // uv origin is bottom-left, SDL's is top-left
+                if (hasUv) { v.tex_coord.x = uv[i].X + offset.X; v.tex_coord.y = 1f - (uv[i].Y + offset.Y); } // uv origin is bottom-left, SDL's is top-left
                 else { v.tex_coord.x = 0; v.tex_coord.y = 0; }
             }
             for (int i = 0; i < ic; i++) _indices[_indexCount++] = baseIndex + tris[i];

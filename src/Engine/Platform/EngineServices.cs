@@ -10,9 +10,11 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>Opens web pages and e-mails; the desktop host sets the system's.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
     /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>
     public IVibrator Vibrator { get; set; } = new RecordingVibrator();
-    /// <summary>How files other than the preference store are saved; null until a host provides it.</summary>
+    /// <summary>How files other than the preference store are saved (<see cref="AtomicFile"/> on this machine); null until a host provides it.</summary>
     public IAtomicFiles? Files { get; set; }
     /// <summary>The seed every random generator derives from; null picks one from the clock.</summary>
     public ulong? Seed { get; set; }
@@ -47,6 +49,7 @@ public sealed class EngineServices
         if (settings != null)
             foreach (var kv in settings) s.Settings[kv.Key] = kv.Value;
         s.Preferences = FilePreferences.Open(folders.PersistentRoot, s.Console);
+        s.Files = new AtomicFile(s.Console);
         s.Device = new SystemDeviceInfo(folders.PersistentRoot, s.Console);
         s.Http = SystemHttpClient.FromSettings(s.Settings, s.Console);
         s.Vibrator = new RecordingVibrator(s.Console);

@@ -116,6 +116,9 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => localPosition += delta;
 
+    /// <summary>Turns the object so its +z axis points at <paramref name="target"/>, +y towards <paramref name="up"/>.</summary>
+    public void LookAt(Vector3 target, Vector3 up) => rotation = MathsUtil.LookRotation(target - position, up);
+
     private void MarkDirty()
     {
         if (_dirty) return;

@@ -12,6 +12,7 @@ public partial class Game
     public const string NpaKey = "npa";
     /// <summary>Frames of camera sizing after the root becomes active.</summary>
     public const int OrientationFrames = 10;
+    private int _sizedScreenWidth = -1, _sizedScreenHeight = -1;
 
     protected override void OnCreated()
     {
@@ -46,6 +47,13 @@ public partial class Game
 
     protected override void OnFrame()
     {
+        // A window that changes size is an orientation change: the cameras are sized again.
+        if (Scene.Screen.Width != _sizedScreenWidth || Scene.Screen.Height != _sizedScreenHeight)
+        {
+            _sizedScreenWidth = Scene.Screen.Width;
+            _sizedScreenHeight = Scene.Screen.Height;
+            m_OrientationCheck = Math.Max(m_OrientationCheck, OrientationFrames);
+        }
         if (m_OrientationCheck > 0) SizeCameras();
         var controller = m_Controller ??= CGame_Controller.Instance;
         if (controller != null && controller.TouchArray.Count >= CGame_Controller.MaxTouches)

@@ -17,6 +17,8 @@ public static class DialogParts
     public const float MinOpenTime = 1f;
     /// <summary>Seconds every button ignores presses once a dialog closes.</summary>
     public const string ClickLockAfterClose = "0.1";
+    /// <summary>Seconds a dialog takes to fade on when it opens.</summary>
+    public const float FadeOnTime = 0.2f;
 
     /// <summary>
     /// Where a dialog's text breaks its lines. A line breaks at the first space past this width, so it can run one word
@@ -33,11 +35,19 @@ public static class DialogParts
         var root = scene.CreateObject("Dialog_" + name, parent, active: false);
         root.Transform.localPosition = new Vector3(0, 0, DialogDepth);
         var shade = UiParts.Blocker(scene, root, "Shade", UiParts.ShadeColour, 0f);
+        // Fades scale each graphic's ceiling: the shade fades up to its own see-through alpha, not to opaque.
+        shade.m_ColourAndMaterial.m_MaxAlpha = UiParts.ShadeColour.a;
         var box = scene.CreateObject("Box", root);
         box.Transform.localPosition = new Vector3(0, 0, -2f);
         UiParts.Image(scene, box, "Frame", "dialog_frame.png", Vector2.Zero, size, 0f, 24f);
         UiParts.Label(scene, box, "Caption", new Vector2(0, size.Y / 2 - 60), "@" + captionId, UiParts.Font48Bold, colour: UiParts.DialogTextColour);
         UiParts.Switch(root);
+        root.AddComponent<CFadeGraphicsArray>(f =>
+        {
+            f.m_FadeTypeOnEnable = CFadeGraphicsArray._FadeTypeOnEnable.FadeOn;
+            f.m_FadeOnAnim = Curve.Linear(0f, 0f, FadeOnTime, 1f);
+            f.m_FadeOffAnim = Curve.Linear(0f, 1f, FadeOnTime, 0f);
+        });
         return new Panel(root, box, shade.gameObject, new List<SceneObject>());
     }
 
@@ -75,6 +85,8 @@ public static class DialogParts
         d.m_Hide.Add(UiParts.Hide(panel.Root));
         if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, "SetState", stateAfter));
         refs.Dialogs.m_DialogData.Add(d);
+        // Every graphic of the finished panel fades on with it.
+        panel.Root.GetComponent<CFadeGraphicsArray>()?.ScanChildrenAndPropagateArrays();
         // Buttons first, then this dialog's shade, which stops the tap for everything listed after it.
         foreach (var b in panel.Buttons) refs.DialogClicks.Add(b);
         refs.DialogClicks.Add(panel.Shade);

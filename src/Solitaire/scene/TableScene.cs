@@ -37,6 +37,7 @@ public static class TableScene
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
         game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
+        ScreenFitArea.Build(scene, game, table.CardManager, hud, visuals, screens.Screens);
         return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 }

@@ -20,6 +20,11 @@ public class EngineServicesTests
         Assert.Equal(TimeSpan.FromSeconds(3), ((SystemHttpClient)s.Http).Timeout);
         Assert.Equal(9UL, s.Seed);
         Assert.Same(log, s.Console);
+        // Other files are saved the way the store is: whole, with the previous one as the backup.
+        s.Files!.Write(dir.File("save/settings.xml"), "<a/>"u8.ToArray());
+        s.Files.Write(dir.File("save/settings.xml"), "<b/>"u8.ToArray());
+        Assert.Equal("<b/>", File.ReadAllText(dir.File("save/settings.xml")));
+        Assert.Equal("<a/>", File.ReadAllText(s.Files.BackupPath(dir.File("save/settings.xml"))));
         Assert.Empty(log.Lines);
     }
 }

@@ -99,6 +99,12 @@ public class FilePreferencesCrashTests : IDisposable
             if (gen == last + 1) aheadOfReport++;
             Assert.True(gen == last || gen == last + 1, $"round {round}: loaded generation {gen}, last reported {last}");
             if (last > 0) Assert.NotEqual(0, gen);
+            // From the second save on, the backup is whole at every moment of a save.
+            if (gen >= 2)
+            {
+                var backup = PreferencesFile.Decode(File.ReadAllBytes(Path.Combine(_dir.Path, "preferences.dat.bak")));
+                Assert.True(backup.Status == PreferencesFile.Status.Ok, $"round {round}: the backup is {backup.Status}");
+            }
             known = gen;
         }
         // A kill after the rename but before the report loads one ahead of it.

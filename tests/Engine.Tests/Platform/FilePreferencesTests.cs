@@ -260,4 +260,83 @@ public class FilePreferencesTests : IDisposable
         Assert.False(p.LastSaveSucceeded);
         Assert.Single(_log.Lines);
     }
+
+    [Theory]
+    [InlineData("preferences.dat")]
+    [InlineData("preferences.dat.bak")]
+    [InlineData("preferences.dat.tmp")]
+    public void A_folder_where_a_file_of_the_store_belongs_is_set_aside_named_and_the_save_goes_through(string name)
+    {
+        WriteTwoGenerations();
+        string blocker = _dir.File(name);
+        if (File.Exists(blocker)) File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        File.WriteAllText(Path.Combine(blocker, "inside.txt"), "someone's file");
+
+        var q = Open();
+        q.SetString("gen", "after");
+        q.Save();
+
+        Assert.True(q.LastSaveSucceeded);
+        Assert.Equal("after", Open().GetString("gen"));
+        var line = Assert.Single(_log.Lines, l => l.Contains(name + " is a folder", StringComparison.Ordinal));
+        Assert.DoesNotContain("missing", line);
+        var aside = Assert.Single(Directory.GetDirectories(_dir.Path, name + ".bad-*"));
+        Assert.Equal("someone's file", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.True(File.Exists(Main));
+        Assert.False(Directory.Exists(blocker));
+    }
+
+    public static TheoryData<AtomicFile.Step> Steps => new() { AtomicFile.Step.TempWritten, AtomicFile.Step.BackupStaged, AtomicFile.Step.BackupReplaced, AtomicFile.Step.MainReplaced };
+
+    private sealed class Stopped : Exception;
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_save_stopped_between_any_two_of_its_steps_leaves_a_whole_main_file_and_a_whole_backup(AtomicFile.Step at)
+    {
+        WriteTwoGenerations();
+        var p = Open();
+        p.SetString("gen", "newest");
+        p.Files.AfterStep = step => { if (step == at) throw new Stopped(); };
+        Assert.Throws<Stopped>(() => p.Save());
+
+        // What a kill at that point leaves on disk: both files whole, each an earlier or the newest generation.
+        var main = PreferencesFile.Decode(File.ReadAllBytes(Main));
+        var backup = PreferencesFile.Decode(File.ReadAllBytes(Backup));
+        Assert.Equal(PreferencesFile.Status.Ok, main.Status);
+        Assert.Equal(PreferencesFile.Status.Ok, backup.Status);
+        Assert.Contains(main.Strings!["gen"], new[] { "new", "newest" });
+        Assert.Contains(backup.Strings!["gen"], new[] { "old", "new" });
+
+        var q = Open();
+        Assert.Equal(PreferencesSource.MainFile, q.LoadedFrom);
+        Assert.Equal(main.Strings["gen"], q.GetString("gen"));
+        q.Save();
+        Assert.True(q.LastSaveSucceeded);
+        Assert.Equal(new[] { "preferences.dat", "preferences.dat.bak" },
+            Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("preferences.dat", "old")]
+    [InlineData("preferences.dat.bak", "new")]
+    public void A_file_over_16_MB_is_set_aside_unread_and_kept_whole(string name, string loaded)
+    {
+        WriteTwoGenerations();
+        const long size = AtomicFile.MaxBytes + 1;
+        using (var fs = new FileStream(_dir.File(name), FileMode.Create)) fs.SetLength(size);
+
+        // The main file is looked at when the store loads, the backup when the next save would replace it.
+        var q = Open();
+        Assert.Equal(loaded, q.GetString("gen"));
+        q.Save();
+
+        Assert.True(q.LastSaveSucceeded);
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, name + ".bad-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.Contains("larger than 16 MB", Assert.Single(_log.Lines));
+        Assert.Equal(PreferencesFile.Status.Ok, PreferencesFile.Decode(File.ReadAllBytes(Main)).Status);
+    }
 }
