@@ -14,13 +14,14 @@ public sealed class DragSmokeTests
 {
     private static bool Bright((byte r, byte g, byte b, byte a) p) => p.r > 170 && p.g > 170 && p.b > 170;
 
-    private static double BrightShare(Png png, Vector2 centre, Vector2 size)
+    /// <summary>Share of near-white points in a design-space box, the picture drawn at <paramref name="scale"/> pixels per unit about its centre.</summary>
+    private static double BrightShare(Png png, Vector2 centre, Vector2 size, float scale)
     {
         int n = 0, bright = 0;
         for (float dy = -size.Y / 2 + 4; dy <= size.Y / 2 - 4; dy += 6)
             for (float dx = -size.X / 2 + 4; dx <= size.X / 2 - 4; dx += 6)
             {
-                int x = (int)(360 + centre.X + dx), y = (int)(640 - centre.Y - dy);
+                int x = (int)(png.Width / 2 + (centre.X + dx) * scale), y = (int)(png.Height / 2 - (centre.Y + dy) * scale);
                 n++;
                 if (Bright(png.At(x, y))) bright++;
             }
@@ -108,7 +109,8 @@ public sealed class DragSmokeTests
 
         var png = new Png(tmp["shot.png"]);
         // The bottom strip of the dropped card lies where only the cloth (or a faint outline) showed before the drop.
-        double landed = BrightShare(png, plan.To - new Vector2(0, 54), new Vector2(80, 24));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        double landed = BrightShare(png, plan.To - new Vector2(0, 54), new Vector2(80, 24), 0.75f);
         Assert.True(landed > 0.5, plan.Card + " is not drawn on pile " + plan.Pile + " at " + plan.To + " (" + landed.ToString("P0", CultureInfo.InvariantCulture) + " bright)\n" + all);
     }
 }
