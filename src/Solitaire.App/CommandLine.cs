@@ -18,6 +18,7 @@ public sealed class CommandLine
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
         "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +
+        "  --services-url URL  connectivity check of the game services (default: none, local-only, no traffic)\n" +
         "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
         "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";
 
@@ -93,6 +94,14 @@ public sealed class CommandLine
                     if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
                     { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
                     c.Settings["geo-url"] = v;
+                    break;
+                }
+                case "--services-url":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                    { error = "--services-url needs an http or https URL, got '" + v + "'"; return null; }
+                    c.Settings["services.url"] = v;
                     break;
                 }
                 case "--game":

@@ -85,6 +85,47 @@ public sealed class GameFlowWindowScreenshots
         Assert.Fail("the simple player won none of " + MaxGames + " games");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_landscape_table_drawn_twice_gives_the_same_bytes(int width, int height)
+    {
+        var target = Environment.GetEnvironmentVariable("SOLITAIRE_DOCS_SCREENS");
+        var temp = Path.Combine(Path.GetTempPath(), "docs-landscape-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shots = new List<byte[]>();
+            for (int run = 0; run < 2; run++)
+            {
+                string dataDir = Path.Combine(temp, "run" + run);
+                Directory.CreateDirectory(dataDir);
+                var prefs = FilePreferences.Open(dataDir);
+                prefs.SetString("localizationId", "en_UK");
+                prefs.SetString("cardsToDeal", "1");
+                prefs.SetString("showCardAnimations", "0");
+                prefs.Save();
+                using var w = new GameFlowWindow(dataDir, FirstSeed, width, height);
+                Assert.True(w.FramesUntil(() => w.S.TitleObject!.activeSelf, 60), "no title");
+                w.Click("Title/Buttons/Play");
+                Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the deal did not finish");
+                // Twenty taps into the first game: cards on the foundations and a fanned waste.
+                w.PlayToTheEnd(400, 20, "table");
+                var bytes = File.ReadAllBytes(Path.Combine(dataDir, "screens", "table.png"));
+                shots.Add(bytes);
+            }
+            Assert.True(shots[0].AsSpan().SequenceEqual(shots[1]), "two seeded runs at " + width + "x" + height + " drew different tables");
+            if (!string.IsNullOrEmpty(target))
+            {
+                Directory.CreateDirectory(target);
+                File.WriteAllBytes(Path.Combine(Path.GetFullPath(target), "table_" + width + "x" + height + ".png"), shots[0]);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); } catch (IOException) { }
+        }
+    }
+
     private static void Save(GameFlowWindow w, string outDir, string screen, string lang)
     {
         w.Shot(screen + "_" + lang);

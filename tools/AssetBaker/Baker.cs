@@ -145,7 +145,7 @@ public static class Baker
                 images.Add(img);
                 byCell[cell] = img;
             }
-        var sheet = SheetPacker.Pack(sheetName, images);
+        var sheet = SheetPacker.PackTight(sheetName, images);
         string resource = "textures/fonts/" + sheetName;
         output.WritePng("assets/" + resource + ".png", sheet.Rgba, sheet.Width, sheet.Height);
         output.WriteText("assets/fonts/" + file, FontWriter.Write(sheet, resource, fonts, byCell));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using SDL;
 using static SDL.SDL3;
 
@@ -16,6 +17,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly ILogConsole _log;
     private SDL_Window* _window;
+    private bool _textInput;
     private SDL_Renderer* _renderer;
     private SDL_Texture* _target;
     private int _targetWidth, _targetHeight;
@@ -27,6 +29,9 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly ITimeSource _time;
     private readonly SdlAudioOutput? _sdlAudio;
+    private const long ReleasedToCollect = 4L << 20;
+    private long _releasedCollected;
+    private int _uploadsSeen;
     private ulong _lastFingerprint;
     private bool _forceRedraw = true;
     private bool _presentedOnce;
@@ -234,6 +239,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _sdlAudio?.Update();
         DrawIfChanged(scene);
         if ((FramesRun & 511) == 0) _textures.Sweep();
+        ReturnReleasedPixels();
 
         if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
         {
@@ -244,8 +250,33 @@ public sealed unsafe class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Sheets let their decoded pixels go once uploaded, but those arrays sit in the large-object heap until a full
+    /// collection, which an allocation-free frame loop never causes: the memory would stay resident for the whole
+    /// run. After a frame with no further upload, once enough has been let go, one compacting collection returns it.
+    /// </summary>
+    private void ReturnReleasedPixels()
+    {
+        long released = _textures.ReleasedBytes;
+        int uploads = _textures.Uploads;
+        bool settled = uploads == _uploadsSeen;
+        _uploadsSeen = uploads;
+        if (!settled || released - _releasedCollected < ReleasedToCollect) return;
+        _releasedCollected = released;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     private void PumpEvents(Scene scene)
     {
+        // A text box that has focus wants typed text; SDL sends it only while its text input runs.
+        bool wantText = scene.Input.TextInputActive;
+        if (wantText != _textInput)
+        {
+            if (wantText) SDL_StartTextInput(_window);
+            else SDL_StopTextInput(_window);
+            _textInput = wantText;
+        }
         var (pixelW, pixelH) = PixelSize;
         int windowW, windowH;
         SDL_GetWindowSize(_window, &windowW, &windowH);

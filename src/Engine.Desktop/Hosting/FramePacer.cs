@@ -30,15 +30,10 @@ internal sealed class FramePacer
             return;
         }
         ulong left = _deadline - now;
-        // Whole milliseconds in the queue (an event ends the wait early and stays queued for the next frame),
-        // then a plain sleep for the fraction.
-        if (WaitInQueue && left >= NanosPerMilli)
-        {
-            if (SDL_WaitEventTimeout(null, (int)(left / NanosPerMilli))) return;
-            now = SDL_GetTicksNS();
-            if (now >= _deadline) return;
-            left = _deadline - now;
-        }
-        SDL_DelayNS(left);
+        if (!WaitInQueue) { SDL_DelayNS(left); return; }
+        // One wake-up a frame: the wait is rounded up to whole milliseconds (the queue's unit), so a frame starts up
+        // to a millisecond late and the next deadline, a whole period on, takes it back. An event ends the wait
+        // early and stays queued for the frame.
+        SDL_WaitEventTimeout(null, (int)((left + NanosPerMilli - 1) / NanosPerMilli));
     }
 }

@@ -51,6 +51,19 @@ internal static unsafe class EventTranslator
                 input.Enqueue(down ? InputEvent.Press(key) : InputEvent.Release(key));
                 return down && key == Key.F11 ? HostAction.ToggleFullscreen : HostAction.None;
             }
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+            {
+                var text = SDL3.PtrToStringUTF8(ev->text.text);
+                if (!string.IsNullOrEmpty(text)) input.Enqueue(InputEvent.Typed(text));
+                return HostAction.None;
+            }
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+            {
+                float amount = ev->wheel.y;
+                if (ev->wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED) amount = -amount;
+                if (amount != 0) input.Enqueue(InputEvent.Scroll(amount));
+                return HostAction.None;
+            }
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 input.Enqueue(new InputEvent(InputEventKind.FocusGained));
                 return HostAction.None;

@@ -67,8 +67,13 @@ internal sealed unsafe class TextureCache : IDisposable
             SDL_UpdateTexture(handle, null, (IntPtr)p, texture.width * 4);
         e.Version = texture.Version;
         Uploads++;
+        bool had = texture.PixelsResident;
         texture.Uploaded();
+        if (had && !texture.PixelsResident) ReleasedBytes += (long)texture.width * texture.height * 4;
     }
+
+    /// <summary>Bytes of decoded pixels let go after their upload, over the cache's life.</summary>
+    public long ReleasedBytes { get; private set; }
 
     /// <summary>Releases the GPU copies of textures nobody holds any more.</summary>
     public void Sweep()

@@ -10,11 +10,17 @@ public enum InputEventKind : byte
     FocusGained,
     FocusLost,
     Quit,
+    /// <summary>Typed text (one or more characters, already composed by the platform's keyboard layout and input method).</summary>
+    TextInput,
+    /// <summary>A turn of the mouse wheel; <see cref="InputEvent.Y"/> is the amount, positive away from the user.</summary>
+    Wheel,
 }
 
 /// <summary>One queued input event. Positions are screen pixels of the design resolution, y bottom-up.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, float X = 0, float Y = 0, int Button = 0, Key Key = Key.None)
+public readonly record struct InputEvent(InputEventKind Kind, float X = 0, float Y = 0, int Button = 0, Key Key = Key.None, string? Text = null)
 {
+    public static InputEvent Typed(string text) => new(InputEventKind.TextInput, Text: text);
+    public static InputEvent Scroll(float amount) => new(InputEventKind.Wheel, Y: amount);
     public static InputEvent MouseDown(float x, float y, int button = 0) => new(InputEventKind.PointerDown, x, y, button);
     public static InputEvent MouseMove(float x, float y) => new(InputEventKind.PointerMove, x, y);
     public static InputEvent MouseUp(float x, float y, int button = 0) => new(InputEventKind.PointerUp, x, y, button);

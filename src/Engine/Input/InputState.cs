@@ -26,7 +26,33 @@ public sealed class InputState
     private int _touchCount;
     private readonly object _gate = new();
 
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedThisFrame = "";
+
     public Vector3 mousePosition { get; private set; }
+    /// <summary>The mouse wheel's turn this frame (y positive away from the user).</summary>
+    public Vector2 mouseScrollDelta { get; private set; }
+
+    /// <summary>
+    /// The text typed this frame, in order; empty when none. Text arrives only while <see cref="TextInputActive"/>
+    /// is set: a text box sets it while it has focus, and the host starts or stops the platform's text input to match.
+    /// </summary>
+    public string inputString => _typedThisFrame;
+
+    /// <summary>Whether a text box wants typed text (the host turns the platform's text input on while it is set).</summary>
+    public bool TextInputActive { get; set; }
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="k"/> for the caller: later readers in the same frame see no press.
+    /// A text box takes Enter and Escape this way, so the keys that close a page or quit do not also act.
+    /// </summary>
+    public bool ConsumeKeyDown(Key k)
+    {
+        int i = (int)k & 255;
+        if (!_keyDown[i]) return false;
+        _keyDown[i] = false;
+        return true;
+    }
     public Vector2 mouseDelta { get; private set; }
     public int touchCount => _touchCount;
     public Touch GetTouch(int index) => _touches[index];
@@ -54,6 +80,8 @@ public sealed class InputState
         Array.Clear(_buttonUp);
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
+        _typed.Clear();
+        float wheel = 0;
         var before = mousePosition;
         while (true)
         {
@@ -65,9 +93,14 @@ public sealed class InputState
                 if (WouldBeSecondEdge(e)) break;
                 _queue.Dequeue();
             }
-            Apply(scene, e);
+            if (e.Kind == InputEventKind.Wheel) wheel += e.Y;
+            else if (e.Kind == InputEventKind.TextInput) { if (TextInputActive) _typed.Append(e.Text); }
+            else Apply(scene, e);
             if (scene.IsShutDown) return;
         }
+        mouseScrollDelta = new Vector2(0, wheel);
+        // A string is made only in a frame that typed something.
+        _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
         mouseDelta = new Vector2(mousePosition.X - before.X, mousePosition.Y - before.Y);
         BuildTouches();
     }

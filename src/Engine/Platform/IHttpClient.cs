@@ -26,6 +26,9 @@ public class HttpRequest
 public interface IHttpClient
 {
     HttpRequest Get(string url);
+
+    /// <summary>A request that fails as a network error once <paramref name="timeout"/> has passed (clients without their own time-out ignore it).</summary>
+    HttpRequest Get(string url, TimeSpan timeout) => Get(url);
 }
 
 /// <summary>No network: every request fails at once.</summary>

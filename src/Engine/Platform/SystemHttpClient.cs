@@ -74,7 +74,10 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         return fallback;
     }
 
-    public HttpRequest Get(string url)
+    public HttpRequest Get(string url) => Get(url, Timeout);
+
+    /// <summary>As <see cref="Get(string)"/>, giving up after <paramref name="timeout"/> (or this client's own time-out, if shorter).</summary>
+    public HttpRequest Get(string url, TimeSpan timeout)
     {
         var request = new HttpRequest { url = url ?? "" };
         if (!IsAllowed(url, out var uri))
@@ -82,7 +85,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             request.Fail("unsupported URL (only http and https): " + url);
             return request;
         }
-        var timeout = Timeout;
+        if (timeout <= TimeSpan.Zero || timeout > Timeout) timeout = Timeout;
         long limit = MaxResponseBytes;
         _ = Task.Run(() => RunAsync(request, uri!, timeout, limit));
         return request;

@@ -173,7 +173,8 @@ public partial class CCardManager : CSingleton<CCardManager>
         m_DealNumber = TakeDealNumber();
         m_DealRandom.Reseed(m_DealNumber);
         Util.ShuffleList(m_Cards, 2500, m_DealRandom);
-        Util.Log(this, "[ Deal number " + Util.ToInv(m_DealNumber) + " ]", gameObject);
+        // Built only when it is shown: a deal allocates nothing for a line no one reads.
+        if (Logging.isLogAllowed(Logging._LogType.General)) Util.Log(this, "[ Deal number " + Util.ToInv(m_DealNumber) + " ]", gameObject);
     }
 
     /// <summary>

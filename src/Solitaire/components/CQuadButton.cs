@@ -159,28 +159,6 @@ public sealed class CQuadButton
     /// one of the fingers down (the root packs them into the first slots), or touch 0 on its release frame
     /// (its last point while down). Any point counts, the screen centre (0, 0) included.
     /// </summary>
-    private static long _countedFrame = -1;
-    private static CGame_Controller? _countedFor;
-    private static int _fingersDown;
-
-    /// <summary>Fingers down this frame (the slots the root filled), counted once per frame for all sprites.</summary>
-    private static int FingersDown(CGame_Controller controller)
-    {
-        long frame = controller.Scene.Time.frameCount;
-        if (frame == _countedFrame && ReferenceEquals(controller, _countedFor)) return _fingersDown;
-        var touches = controller.m_BaseTouch;
-        int down = 0;
-        for (int i = 0; i < touches.Count; i++)
-        {
-            var s = touches[i].m_PrevState;
-            if (s == CGame_Controller._STATE.Pressing || s == CGame_Controller._STATE.Swiping) down++;
-        }
-        _countedFrame = frame;
-        _countedFor = controller;
-        _fingersDown = down;
-        return down;
-    }
-
     internal static bool TryGetTouchPoint(int id, out Vector3 point, out CGame_Controller.CTouch? record)
     {
         point = default;
@@ -197,7 +175,7 @@ public sealed class CQuadButton
             point = game.m_PreviousPositionConverted;
             return true;
         }
-        if (id >= FingersDown(controller) || id >= controller.m_ConvertedPos.Length) return false;
+        if (id >= controller.FingersDown || id >= controller.m_ConvertedPos.Length) return false;
         point = controller.m_ConvertedPos[id];
         return true;
     }

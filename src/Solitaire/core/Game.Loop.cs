@@ -59,7 +59,11 @@ public partial class Game
         if (controller != null && controller.TouchArray.Count >= CGame_Controller.MaxTouches)
         {
             if (controller.Touch != null) TouchFrame(controller);
-            else ReleaseFrame(controller);
+            else
+            {
+                controller.FingersDown = 0;
+                ReleaseFrame(controller);
+            }
         }
         m_FPSTimer += (Scene.Time.frameDeltaTime - m_FPSTimer) * 0.1f;
     }
@@ -82,6 +86,7 @@ public partial class Game
                 : new Vector3(screen.X - Scene.Screen.Width * 0.5f, screen.Y - Scene.Screen.Height * 0.5f, 0);
             slot++;
         }
+        controller.FingersDown = slot;
         // Taken after this frame's packing, so a release is tested at the last position actually held.
         m_PreviousPosition = new Vector3(clicked[0].X, clicked[0].Y, 0);
         m_PreviousPositionConverted = converted[0];
@@ -205,6 +210,7 @@ public partial class Game
 
         if (m_ShowAdvertOnMainThread) ShowAdvertisingObject();
         if (m_UpdateNPAPreference) WriteNpaPreference();
+        if (m_PendingGraphics.Count > 0) FinishGraphicLoads();
     }
 
     private void DragTick(CClickSetings click, float dt)

@@ -51,4 +51,34 @@ public partial class Game
         if (tex == null) Util.Log(this, "LoadTexture: cannot load " + fullFilename, gameObject, Logging._LogType.Error);
         return tex;
     }
+
+    private readonly List<CGraphicInfo> m_PendingGraphics = new();
+
+    /// <summary>
+    /// Starts loading the image named by <paramref name="info"/>'s full file name (inside the data folders); the next
+    /// tick sets its texture and loaded flag and works out its trim box. A file that cannot be read leaves it unloaded.
+    /// </summary>
+    public void LoadTexture(CGraphicInfo info)
+    {
+        if (info == null || m_PendingGraphics.Contains(info)) return;
+        info.m_IsLoaded = false;
+        m_PendingGraphics.Add(info);
+    }
+
+    /// <summary>Loads still waiting for their tick.</summary>
+    public int PendingGraphicLoads => m_PendingGraphics.Count;
+
+    private void FinishGraphicLoads()
+    {
+        for (int i = 0; i < m_PendingGraphics.Count; i++)
+        {
+            var info = m_PendingGraphics[i];
+            var tex = LoadTexture(info.m_FullFilename);
+            if (tex == null) continue;
+            info.m_Texture = tex;
+            info.m_IsLoaded = true;
+            info.GetTrimValues();
+        }
+        m_PendingGraphics.Clear();
+    }
 }

@@ -58,6 +58,12 @@ public partial class CGame_Controller : Component
     public bool m_Released;
 
     public int TouchCount => m_iTouchCount;
+
+    /// <summary>
+    /// The fingers down this frame, as the root packed them into the first slots of <see cref="ClickedPosition"/>
+    /// and <see cref="ConvertedPos"/> (0 in a frame without a touch). Worked out once per frame for every reader.
+    /// </summary>
+    public int FingersDown { get; internal set; }
     public bool AllowSwipe { get => m_AllowSwipe; set => m_AllowSwipe = value; }
     public List<CTouch> TouchArray => m_BaseTouch;
     public Vector2[] ClickedPosition => m_ClickedPosition;
@@ -213,6 +219,7 @@ public partial class CGame_Controller : Component
     {
         _ = timer;
         m_Touch = null;
+        FingersDown = 0;
         for (int i = 0; i < m_BaseTouch.Count; i++)
         {
             m_BaseTouch[i].m_State = _STATE.None;

@@ -21,6 +21,21 @@ public sealed partial class BitmapTextLayout
     // Per laid-out character (breaks and wrapped spaces excluded): its index in the text and its glyph, if any.
     private int[] _charIndex = new int[16];
     private CBaseFontLibraryData.Letter?[] _letters = new CBaseFontLibraryData.Letter?[16];
+    // Slots held by inline images instead of glyphs.
+    private bool[] _isSymbol = new bool[16];
+    private readonly List<SymbolPlace> _symbols = new();
+
+    /// <summary>An inline image's place in the laid-out text: its character and the centre of its slot, in the text's units.</summary>
+    public readonly record struct SymbolPlace(char Symbol, int CharIndex, Vector2 Centre, Vector2 Size);
+
+    /// <summary>What an inline-image modifier tells the layout: the width an image takes in place of a character.</summary>
+    public interface ISymbolWidths
+    {
+        bool TryGetSymbolSize(char c, out Vector2 size);
+    }
+
+    /// <summary>The inline images of the last layout, in text order.</summary>
+    public IReadOnlyList<SymbolPlace> Symbols => _symbols;
     private readonly List<char> _missing = new();
     private readonly List<char> _logged = new();
 
@@ -57,9 +72,11 @@ public sealed partial class BitmapTextLayout
     /// multiplies glyph sizes and advances, <paramref name="sizeScaleX"/> the advances. With <paramref name="logName"/>
     /// set, each missing character is logged under that name the first time this layout meets it, and a text over the cap is logged.
     /// </summary>
-    public void Layout(CBaseFontLibraryData? font, string? text, CFontSettings settings, float scale, float sizeScaleX, string? logName)
+    public void Layout(CBaseFontLibraryData? font, string? text, CFontSettings settings, float scale, float sizeScaleX, string? logName,
+        ISymbolWidths? symbols = null)
     {
         text ??= "";
+        _symbols.Clear();
         Text = text;
         _quadCount = 0;
         _missing.Clear();
@@ -117,6 +134,16 @@ public sealed partial class BitmapTextLayout
                 d = 0;
                 continue;
             }
+            if (symbols != null && symbols.TryGetSymbolSize(c, out var symbol))
+            {
+                // An image takes the character's place: as wide as the image, with no overlap either side.
+                float a = fixedAdvance != -1f ? fixedAdvance : padding + kx * s * symbol.X;
+                _isSymbol[laidOut] = true;
+                Store(laidOut++, i, null, x, a - padding, s * symbol.Y * letterScaleY);
+                x += a;
+                d = 0;
+                continue;
+            }
             var letter = font?.FindLetter(c);
             if (letter == null)
             {
@@ -163,6 +190,13 @@ public sealed partial class BitmapTextLayout
             for (; g < end; g++)
             {
                 var letter = _letters[g];
+                if (_isSymbol[g])
+                {
+                    var box = StoredSizes[g];
+                    _symbols.Add(new SymbolPlace(Text[_charIndex[g]], _charIndex[g],
+                        new Vector2(b + StoredPositions[g].X + box.X / 2f, settings.m_LetterSpacing.Y * n + box.Y / 2f), box));
+                    continue;
+                }
                 if (letter == null) continue;
                 var size = StoredSizes[g];
                 if (size.Y > tallest) tallest = size.Y;
@@ -258,8 +292,13 @@ public sealed partial class BitmapTextLayout
             int n = Math.Max(count, _charIndex.Length * 2);
             _charIndex = new int[n];
             _letters = new CBaseFontLibraryData.Letter?[n];
+            _isSymbol = new bool[n];
         }
-        else Array.Clear(_letters);
+        else
+        {
+            Array.Clear(_letters);
+            Array.Clear(_isSymbol);
+        }
         if (StoredPositions.Capacity < count) StoredPositions.Capacity = count;
         if (StoredSizes.Capacity < count) StoredSizes.Capacity = count;
     }

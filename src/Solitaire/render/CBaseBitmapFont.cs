@@ -31,6 +31,11 @@ public partial class CBaseBitmapFont : CBitmapFontNode
     public string m_LocalizationID = "";
 
     private readonly BitmapTextLayout _layout = new();
+
+    /// <summary>Modifiers of the laid-out text; only the first is used (inline images, <see cref="CCharacterReplace"/>).</summary>
+    public List<CBaseFontModifier> m_FontModifiers = new();
+
+    private CBaseFontModifier? FirstFontModifier => m_FontModifiers.Count > 0 && m_FontModifiers[0] is { m_ModifierEnabled: true } m ? m : null;
     private Mesh? _mesh;
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
@@ -134,8 +139,10 @@ public partial class CBaseBitmapFont : CBitmapFontNode
         m_PercentageScale = m_ScaleAsPercentage && ui != null && ui.m_DesignedScreenHeight > 0
             ? ui.m_CalcPixelHeight / ui.m_DesignedScreenHeight : m_OriginalScale;
         m_Dirty = true;
-        _layout.Layout(m_FontData?.m_BaseFontData, m_Settings.m_DefaultText, m_Settings, m_Scale * m_PercentageScale, m_SizeScale.X, name);
+        var modifier = FirstFontModifier;
+        _layout.Layout(m_FontData?.m_BaseFontData, m_Settings.m_DefaultText, m_Settings, m_Scale * m_PercentageScale, m_SizeScale.X, name, modifier);
         m_Dirty = false;
+        modifier?.CheckAndUpdate(this);
         float max = m_Settings.m_MaxWordWrapWidth;
         if (m_Settings.m_ScaleToFit && max > 0 && _layout.WidestLine > max) m_FitToScaleScale = max / _layout.WidestLine;
     }

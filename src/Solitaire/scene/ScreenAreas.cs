@@ -39,6 +39,7 @@ public static class ScreenAreas
         refs.Hint = HintArea.Build(refs);
         refs.Keys!.m_OnHintMessages.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
         refs.HintButton?.m_ButtonData.m_OnClick.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
+        refs.Services = ServicesArea.Build(refs);
         return refs;
     }
 

@@ -150,6 +150,8 @@ public class CKeyboardShortcuts : Component
         var gm = CGameManager.Instance;
         if (gm == null || gm.GetState() != CGameManager._State.Title) return false;
         if (gm.m_TitleObject != null && !gm.m_TitleObject.activeInHierarchy) return false;
+        // A services page over the title owns the keys until it closes.
+        if (CGameServices.Instance?.IsDialogVisible() == true) return false;
         var dialogs = CDialogManager.Instance;
         return dialogs == null || !dialogs.IsDialogOpen;
     }

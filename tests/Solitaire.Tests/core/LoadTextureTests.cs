@@ -39,6 +39,29 @@ public sealed class LoadTextureTests : IDisposable
         Assert.Contains(s.Console.Lines, l => l.Contains("LoadTexture: cannot load ../outside.png", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_graphic_record_loads_on_the_next_tick_with_its_trim_box_and_a_missing_file_stays_unloaded()
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(_root, "assets")).FullName;
+        File.WriteAllBytes(Path.Combine(assets, "pic.png"), Png(4, 3));
+        var s = CoreScene.Create();
+        s.Scene.Services.Folders = new DataFolders(assets, Path.Combine(_root, "user"));
+        s.Step();
+        var info = new CGraphicInfo { m_FullFilename = "pic.png" };
+        var missing = new CGraphicInfo { m_FullFilename = "gone.png" };
+        s.Game.LoadTexture(info);
+        s.Game.LoadTexture(missing);
+        Assert.False(info.m_IsLoaded);
+        Assert.Equal(2, s.Game.PendingGraphicLoads);
+        s.Step(2);
+        Assert.True(info.m_IsLoaded);
+        Assert.Equal(new System.Numerics.Vector2(4, 3), info.m_TrimmedSize);
+        Assert.Equal("pic.png", info.m_Filename);
+        Assert.False(missing.m_IsLoaded);
+        Assert.Null(missing.m_Texture);
+        Assert.Equal(0, s.Game.PendingGraphicLoads);
+    }
+
     // A plain RGBA PNG, opaque white.
     private static byte[] Png(int w, int h)
     {

@@ -342,4 +342,27 @@ public class ControllerTests
         Assert.Equal(new Vector3(40, 60, 0), s.Controller.ConvertedPos[0]);
         Assert.Equal(new Vector3(-60, -40, 0), s.Controller.ConvertedPos[1]);
     }
+
+    [Fact]
+    public void The_root_keeps_the_count_of_fingers_it_packed_for_the_frame()
+    {
+        var (s, _) = Mouse(withGame: true);
+        var touches = new ScriptedTouches();
+        s.Controller.m_pMouseInput = null;
+        s.Controller.Attach(new TouchInput(touches));
+        touches.Now.Add(T(2, TouchPhase.Began, 400, 700));
+        touches.Now.Add(T(5, TouchPhase.Began, 300, 600));
+        s.Step();
+        Assert.Equal(2, s.Controller.FingersDown);
+        touches.Now.Clear();
+        touches.Now.Add(T(5, TouchPhase.Moved, 310, 600));
+        touches.Now.Add(T(2, TouchPhase.Ended, 400, 700));
+        s.Step();
+        Assert.Equal(1, s.Controller.FingersDown);
+        Assert.Equal(new Vector2(310, 600), s.Controller.ClickedPosition[0]);
+        touches.Now.Clear();
+        touches.Now.Add(T(5, TouchPhase.Ended, 310, 600));
+        s.Step(2);
+        Assert.Equal(0, s.Controller.FingersDown);
+    }
 }

@@ -48,7 +48,6 @@ public sealed class RenderScene : IDisposable
         Camera = camObj.AddComponent<Camera>();
         Game.m_2DCameraArray.Add(new CCameraScale { m_Camera = Camera });
         Controller = Scene.CreateObject("Controller").AddComponent<CGame_Controller>();
-        Scene.CreateObject("RootFrameStandIn").AddComponent<RootFrameStandIn>();
     }
 
     public string AssetPath(string relative) => Path.Combine(Root, "assets", relative);
