@@ -17,7 +17,7 @@ public sealed class CommandLine
         "  --size WxH          fixed window size, e.g. 1280x720 (not fitted to the display, not remembered)\n" +
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
-        "  --geo-url URL       IP-geolocation endpoint for the first-run language (default: none, no lookup)\n" +
+        "  --geo-url URL       IP-geolocation endpoint asked once for the country; the language stays (default: none, no lookup)\n" +
         "  --services-url URL  connectivity check of the game services (default: none, local-only, no traffic)\n" +
         "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
         "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";

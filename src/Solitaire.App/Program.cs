@@ -35,6 +35,8 @@ public static class Program
             return 2;
         }
 
+        // From here on a signal ends the program: at once during start-up, through a saving close once the loop runs.
+        using var signals = new QuitSignals();
         var console = new StandardConsole();
         string dataDir = line.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire");
         try
@@ -49,7 +51,16 @@ public static class Program
             return 2;
         }
 
-        var services = EngineServices.ForSystem(DataFolders.Default(dataDir), line.Settings, console, line.Seed);
+        // Without its assets the game would open a blank window: say what is missing instead.
+        var folders = DataFolders.Default(dataDir);
+        if (!Directory.Exists(folders.ReadOnlyRoot) || !File.Exists(Path.Combine(folders.ReadOnlyRoot, DataFolders.AssetsMarker)))
+        {
+            Console.Error.WriteLine("Solitaire: the game's assets were not found: no 'assets' folder holding " + DataFolders.AssetsMarker
+                + " next to the program (" + AppContext.BaseDirectory + ") or in a folder above it");
+            return 1;
+        }
+
+        var services = EngineServices.ForSystem(folders, line.Settings, console, line.Seed);
 
         var options = new DesktopHostOptions
         {
@@ -72,9 +83,8 @@ public static class Program
 
         using (host)
         {
-            // Ctrl+C and a polite kill close the game the way the window's close button does.
-            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
-            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+            // Ctrl+C, a polite kill, a hang-up or a quit key close the game the way the window's close button does.
+            host.FirstFramePresented += () => signals.LoopRunning(host.RequestQuit);
             services.Audio = host.Audio;
             services.UrlOpener = new SdlUrlOpener(console);
             // The drawing test scene stays reachable for checking a machine's display.

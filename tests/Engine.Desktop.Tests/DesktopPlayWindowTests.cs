@@ -21,11 +21,16 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private GameFlowWindow Start(bool quick = true)
+    private GameFlowWindow Start(bool quick = true, int width = 720, int height = 1280, string hand = "right")
     {
-        var w = new GameFlowWindow(_dir, Seed);
+        var w = new GameFlowWindow(_dir, Seed, width, height);
         Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title");
         if (quick) w.Refs.MetaData.SetUserDataKeyValue("showCardAnimations", "0");
+        if (hand != "right")
+        {
+            w.Refs.MetaData.SetUserDataKeyValue("whichHand", hand);
+            w.Refs.Hud.UpdateUIAfterMetadataUpdate();
+        }
         w.Click("Title/Buttons/Play");
         Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == CCardManager._State.Waiting, 900), "the deal did not finish");
         w.Frames(3);
@@ -136,10 +141,12 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         return string.Join(" | ", piles) + " / score " + w.Refs.Hud.Score + " moves " + w.Refs.Hud.Moves;
     }
 
-    [Fact]
-    public void A_seeded_game_played_by_drags_puts_each_card_on_the_pile_it_is_dropped_on_even_where_a_tap_would_choose_another()
+    [Theory]
+    [InlineData(720, 1280, "right")]
+    [InlineData(1280, 720, "left")]
+    public void A_seeded_game_played_by_drags_puts_each_card_on_the_pile_it_is_dropped_on_even_where_a_tap_would_choose_another(int width, int height, string hand)
     {
-        using var w = Start();
+        using var w = Start(width: width, height: height, hand: hand);
         var hands = Hands(w);
         var rules = w.Refs.Rules;
         var policy = new GameFlowPolicy();
@@ -173,7 +180,9 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         int from = GameFlowPolicy.HandOf(hands, top);
         int before = w.Refs.Hud.Moves;
         var home = Centre(top);
-        Drag(w, top, new Vector3(0, -560, 0));
+        // The bottom middle of the window: only cloth there.
+        var cloth = w.Camera.ScreenToWorldPoint(new Vector3(w.Scene.Screen.Width * 0.5f, w.Scene.Screen.Height * 0.08f, 0)) with { Z = 0 };
+        Drag(w, top, cloth);
         w.Settle();
         w.Frames(20);
         Assert.Equal((from, before), (GameFlowPolicy.HandOf(hands, top), w.Refs.Hud.Moves));

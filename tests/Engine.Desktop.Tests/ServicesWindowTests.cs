@@ -89,7 +89,8 @@ public sealed unsafe class ServicesWindowTests : IDisposable
     {
         w.Click("Title/Buttons/Leaderboards");
         Assert.True(w.FramesUntil(() => Svc(w).Services.m_CurrentState == CGameServices._State.DisplayingLeaderboard, 30), "the leaderboards did not open");
-        w.Frames(5);
+        // Past the frame's fade-in.
+        w.Frames(20);
     }
 
     private static void Copy(GameFlowWindow w, string shot, string? docs)

@@ -23,6 +23,9 @@ public sealed class AssetStore
 
     public DataFolders Folders { get; }
 
+    /// <summary>Files larger than this are refused unread (the largest shipped asset is a few megabytes).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>Texts and textures held.</summary>
     public int CachedTexts => _texts.Count;
     public int CachedTextures => _textures.Count;
@@ -46,7 +49,18 @@ public sealed class AssetStore
     {
         var full = Locate(path, out var reason);
         if (full == null) { Fail(path, reason); return null; }
-        try { return File.ReadAllBytes(full); }
+        try
+        {
+            // Sized before anything is allocated for it: no asset of ours comes near this.
+            long length = new FileInfo(full).Length;
+            if (length > MaxFileBytes)
+            {
+                Fail(path, "larger than " + (MaxFileBytes >> 20).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " MB (" + length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes), not read");
+                return null;
+            }
+            return File.ReadAllBytes(full);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(path, "unreadable (" + e.Message + ")");

@@ -22,12 +22,15 @@ public sealed class DataFolders
             persistent ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "solitaire"));
     }
 
+    /// <summary>The file that marks a folder named "assets" as the game's own.</summary>
+    public const string AssetsMarker = ".assets-root";
+
     public static string? FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, ".assets-root"))) return candidate;
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, AssetsMarker))) return candidate;
         }
         return null;
     }

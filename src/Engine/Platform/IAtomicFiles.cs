@@ -14,4 +14,10 @@ public interface IAtomicFiles
 
     /// <summary>Renames a damaged file aside; the new path, or null when it could not be moved.</summary>
     string? SetAside(string path);
+
+    /// <summary>
+    /// The file's content, else its backup's, judged by <paramref name="problemOf"/> (null for good bytes, else what
+    /// is wrong); whatever was wrong is set aside and named in one line of <see cref="AtomicFile.Loaded.Problem"/>.
+    /// </summary>
+    AtomicFile.Loaded Read(string path, Func<byte[], string?> problemOf);
 }

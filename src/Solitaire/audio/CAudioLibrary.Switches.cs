@@ -121,8 +121,8 @@ public partial class CAudioLibrary
         {
             var s = m_ActiveSounds[i];
             if (s.m_Source == null) continue;
-            float typeVolume = s.m_LibraryItem != null ? GlobalVolume(s.m_LibraryItem.m_AudioType) : m_GlobalMusicVolume;
-            s.m_Source.volume = mute ? 0f : typeVolume * s.m_OriginalVolume;
+            var type = s.m_LibraryItem?.m_AudioType ?? _AudioType.Music;
+            s.m_Source.volume = mute ? 0f : GlobalVolume(type) * Level(type) * s.m_OriginalVolume;
         }
     }
 }

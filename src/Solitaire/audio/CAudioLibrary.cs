@@ -101,6 +101,7 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
         LoadClips(m_AudioItems);
         LoadClips(m_SpeechItems);
         ApplyStoredSwitches();
+        ApplyVolumeLevels("");
         PublishInstance();
     }
 
@@ -119,7 +120,7 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
     public AudioClip? LoadClip(string path)
     {
         if (m_LoadedClips.TryGetValue(path, out var known)) return known;
-        var clip = CWavReader.Load(Scene.Services.Folders, path, out var error);
+        var clip = CWavReader.Load(Scene.Services.Assets, path, out var error);
         if (clip == null) Util.Log(this, "[ CAudio: cannot load " + path + ": " + error + " ]", gameObject, Logging._LogType.Audio);
         m_LoadedClips[path] = clip;
         return clip;
@@ -178,7 +179,7 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
         sound.m_UniqueName = a.UniqueName;
         sound.m_Source!.pitch = 1f + 0.07f * pitch;
         sound.m_OriginalVolume = a.Volume;
-        sound.m_Source.volume = a.Volume * GlobalVolume(item.m_AudioType);
+        sound.m_Source.volume = a.Volume * GlobalVolume(item.m_AudioType) * Level(item.m_AudioType);
         if (a.AutoPlay) sound.m_Source.Play();
         m_ActiveSounds.Add(sound);
     }
@@ -192,12 +193,12 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
         {
             case _AudioType.SFX:
                 m_GlobalSFXVolume = SwitchIsOff(m_SFXVolumePreferences) ? 0f : 1f;
-                source.volume = m_GlobalSFXVolume * a.Volume;
+                source.volume = m_GlobalSFXVolume * a.Volume * m_SfxLevel;
                 sound.m_OriginalVolume = a.Volume;
                 break;
             case _AudioType.Music:
                 m_GlobalMusicVolume = SwitchIsOff(m_MusicVolumePreferences) ? 0f : 1f;
-                source.volume = m_GlobalMusicVolume * a.Volume;
+                source.volume = m_GlobalMusicVolume * a.Volume * m_MusicLevel;
                 sound.m_OriginalVolume = a.Volume;
                 break;
         }

@@ -8,14 +8,24 @@ public static class CWavReader
 {
     private const int MaxChannels = 8;
     private const int MaxSampleRate = 384000;
+    /// <summary>Decoded samples a clip may hold (128 MB of floats, minutes of stereo): a longer one is refused, not allocated.</summary>
+    public const int MaxSamples = 32 * 1024 * 1024;
 
-    /// <summary>The clip in <paramref name="path"/> inside the assets, or null with the reason in <paramref name="error"/>.</summary>
-    public static AudioClip? Load(DataFolders folders, string path, out string error)
+    /// <summary>
+    /// The clip in <paramref name="path"/>, read through the scene's asset store (which refuses oversized files), or null
+    /// with the reason in <paramref name="error"/>.
+    /// </summary>
+    public static AudioClip? Load(AssetStore assets, string path, out string error)
     {
-        var bytes = folders.ReadAsset(path);
-        if (bytes == null)
+        if (assets.Locate(path) == null)
         {
             error = "no such file";
+            return null;
+        }
+        var bytes = assets.ReadBytes(path);
+        if (bytes == null)
+        {
+            error = "cannot be read";
             return null;
         }
         return Decode(Path.GetFileNameWithoutExtension(path), bytes, out error);
@@ -32,7 +42,7 @@ public static class CWavReader
         int format = 0, channels = 0, rate = 0, bits = 0;
         bool haveFormat = false;
         int pos = 12;
-        while (pos + 8 <= b.Length)
+        while ((long)pos + 8 <= b.Length)
         {
             var id = b.Slice(pos, 4);
             long size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(pos + 4, 4));
@@ -54,7 +64,10 @@ public static class CWavReader
                 if (!haveFormat) { error = "data before format"; return null; }
                 return DecodeSamples(name, b.Slice(body, available), format, channels, rate, bits, out error);
             }
-            pos = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            // A chunk size past the end of the file ends the walk (the file holds no more chunks).
+            long next = body + size + (size & 1);
+            if (next > b.Length) break;
+            pos = (int)next;
         }
         error = haveFormat ? "no data chunk" : "no format chunk";
         return null;
@@ -77,6 +90,11 @@ public static class CWavReader
         }
         int width = bits / 8;
         int frames = data.Length / (width * channels);
+        if ((long)frames * channels > MaxSamples)
+        {
+            error = "longer than " + MaxSamples + " samples";
+            return null;
+        }
         var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
         {

@@ -106,7 +106,7 @@ public class CBlackJack : CBaseCardGame
         anim.m_StartPosition = cardManager.m_DealFromObject;
         anim.m_TargetPosition = anchor;
         anim.m_TargetOffset = offset;
-        anim.m_Speed = CMetaData.Instance?.GetUserDataKeyValue("showCardAnimations") == "0" ? 100f : 1f;
+        anim.m_Speed = CMetaData.Instance?.GetUserDataKeyValue(CCardComp.ShowCardAnimationsKey) == "0" ? 100f : 1f;
         anim.Play("");
     }
 

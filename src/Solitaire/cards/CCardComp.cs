@@ -11,6 +11,9 @@ namespace Solitaire;
 /// </summary>
 public class CCardComp : Component
 {
+    /// <summary>The metadata entries for how cards are shown: tilted ("1") and moved with animations ("1").</summary>
+    public const string CardRotationKey = "cardRotation";
+    public const string ShowCardAnimationsKey = "showCardAnimations";
     public const string DefaultBack = "large_cards/back_1.png";
     public const string RedBack = "large_cards/back_2.png";
     public const string BlueBack = "large_cards/back_3.png";
@@ -57,7 +60,7 @@ public class CCardComp : Component
     {
         get
         {
-            string colour = Scene.Services.Preferences.GetString("cardcolour", "");
+            string colour = Scene.Services.Preferences.GetString(CCardManager.CardColourKey, "");
             if (colour == "red") return RedBack;
             if (colour == "blue") return BlueBack;
             return DefaultBack;
@@ -179,7 +182,7 @@ public class CCardComp : Component
     public void UpdateRotation()
     {
         transform.localRotation = Quaternion.Identity;
-        if (CMetaData.Instance?.GetUserDataKeyValue("cardRotation") == "1")
+        if (CMetaData.Instance?.GetUserDataKeyValue(CardRotationKey) == "1")
         {
             float degrees = Scene.Random.Range(-2f, 2f);
             transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));

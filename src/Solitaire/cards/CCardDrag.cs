@@ -208,7 +208,7 @@ public class CCardDrag : Engine.Component
         anim.m_StartPosition = m_DropFrom;
         anim.m_TargetPosition = target;
         anim.m_TargetOffset = offset;
-        bool instant = CMetaData.Instance?.GetUserDataKeyValue("showCardAnimations") == "0";
+        bool instant = CMetaData.Instance?.GetUserDataKeyValue(CCardComp.ShowCardAnimationsKey) == "0";
         anim.m_Speed = instant ? 100f : 2f;
         anim.Play("");
         m_Returning = card;

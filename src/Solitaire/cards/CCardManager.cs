@@ -11,6 +11,9 @@ namespace Solitaire;
 public partial class CCardManager : CSingleton<CCardManager>
 {
     public const string CardPoolGroup = "card";
+    /// <summary>The preference entries of the chosen card back: its index in the list, and its colour's name.</summary>
+    public const string CardReverseIdKey = "cardReverseId";
+    public const string CardColourKey = "cardcolour";
     private static readonly Vector3 ParkedPosition = new(-5000, -5000, -5000);
 
     public _State m_State = _State.Idle;
@@ -67,8 +70,8 @@ public partial class CCardManager : CSingleton<CCardManager>
         if (m_BuildDeckOnEnable) BuildDeck("");
         if (m_ShuffleOnEnable) ShuffleDeck("");
         var prefs = Scene.Services.Preferences;
-        if (prefs.HasKey("cardReverseId")) m_CardReverseDetails.m_CurrentId = ValidReverseId(prefs.GetString("cardReverseId", ""));
-        else prefs.SetString("cardReverseId", "0");
+        if (prefs.HasKey(CardReverseIdKey)) m_CardReverseDetails.m_CurrentId = ValidReverseId(prefs.GetString(CardReverseIdKey, ""));
+        else prefs.SetString(CardReverseIdKey, "0");
     }
 
     /// <summary>A stored back that is not a number or not in the list falls back to the first back.</summary>
@@ -246,7 +249,7 @@ public partial class CCardManager : CSingleton<CCardManager>
     {
         if (_arguments == "0" || _arguments == "1")
         {
-            Scene.Services.Preferences.SetString("cardReverseId", _arguments);
+            Scene.Services.Preferences.SetString(CardReverseIdKey, _arguments);
             Scene.Services.Preferences.Save();
             m_CardReverseDetails.m_CurrentId = ValidReverseId(_arguments);
         }
@@ -266,7 +269,7 @@ public partial class CCardManager : CSingleton<CCardManager>
     {
         string colour = (_arguments ?? "").ToLowerInvariant();
         if (colour != "red" && colour != "blue") return;
-        Scene.Services.Preferences.SetString("cardcolour", colour);
+        Scene.Services.Preferences.SetString(CardColourKey, colour);
         Scene.Services.Preferences.Save();
         for (int h = 0; h < m_Players.Count; h++)
         {

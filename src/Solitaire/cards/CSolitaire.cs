@@ -19,6 +19,15 @@ public class CSolitaire : CBaseCardGame
     public const int WasteHand = 11;
     public const int StockHand = 12;
 
+    // The player metadata entries these rules read and keep (lookups by label ignore letter case).
+    public const string CardsToDealKey = "cardsToDeal";
+    public const string GamesPlayedKey = "gamesplayed";
+    public const string GamesWonKey = "gameswon";
+    public const string GamesLostKey = "gameslost";
+    public const string HighestScoreKey = "highestScore";
+    public const string BestMovesKey = "bestmoves";
+    public const string BestTimeKey = "besttime";
+
     public float m_GapBetweenCards = 30f;
     public float m_MaxStackPixelHeight = 256f;
     public float m_MoveSpeed = 1f;
@@ -48,7 +57,7 @@ public class CSolitaire : CBaseCardGame
         var meta = CMetaData.Instance;
         if (m_UpdateUI && meta != null && meta.IsDataLoaded)
         {
-            SetCardsToDraw(meta.GetUserDataKeyValue("cardsToDeal"));
+            SetCardsToDraw(meta.GetUserDataKeyValue(CardsToDealKey));
             m_UpdateUI = false;
         }
         if (m_DisableClick > 0) m_DisableClick -= Scene.Time.fixedDeltaTime;
@@ -63,7 +72,7 @@ public class CSolitaire : CBaseCardGame
         else if (_arguments == "1") m_CardsToDraw = 1;
     }
 
-    private static bool AnimationsOff() => CMetaData.Instance?.GetUserDataKeyValue("showCardAnimations") == "0";
+    private static bool AnimationsOff() => CMetaData.Instance?.GetUserDataKeyValue(CCardComp.ShowCardAnimationsKey) == "0";
 
     public override int CardsToDealAtStart(CCardManager cardManager)
     {
@@ -146,7 +155,7 @@ public class CSolitaire : CBaseCardGame
         var stock = cm.m_Players[StockHand];
         for (int i = 0; i < cm.m_Cards.Count; i++) stock.m_Cards.Add(cm.m_Cards[i]);
         cm.m_Cards.Clear();
-        CMetaData.Instance?.IncrementKey("gamesplayed");
+        CMetaData.Instance?.IncrementKey(GamesPlayedKey);
     }
 
     private static void TurnFaceUp(CCard card)
@@ -381,23 +390,23 @@ public class CSolitaire : CBaseCardGame
     {
         var meta = CMetaData.Instance;
         var hud = CHud.Instance;
-        meta?.IncrementKey("gameswon");
+        meta?.IncrementKey(GamesWonKey);
         m_WinVFX?.SetActive(true);
         cm.m_State = _State.GameOver;
         if (meta != null && hud != null)
         {
             // Fewer moves is the better game; "0" (or nothing readable) means no record yet.
-            if (!Util.TryParseInt(meta.GetUserDataKeyValue("bestMoves"), out int bestMoves) || bestMoves <= 0 || hud.Moves < bestMoves)
-                meta.SetUserDataKeyValue("bestMoves", Util.ToInv(hud.Moves), true);
-            string storedTime = meta.GetUserDataKeyValue("bestTime");
+            if (!Util.TryParseInt(meta.GetUserDataKeyValue(BestMovesKey), out int bestMoves) || bestMoves <= 0 || hud.Moves < bestMoves)
+                meta.SetUserDataKeyValue(BestMovesKey, Util.ToInv(hud.Moves), true);
+            string storedTime = meta.GetUserDataKeyValue(BestTimeKey);
             if (storedTime == "0" || !float.TryParse(storedTime, NumberStyles.Float, CultureInfo.InvariantCulture, out float bestTime) || bestTime > hud.InGameTime)
-                meta.SetUserDataKeyValue("bestTime", Util.ToInv(hud.InGameTime), true);
+                meta.SetUserDataKeyValue(BestTimeKey, Util.ToInv(hud.InGameTime), true);
         }
         if (meta != null)
         {
             int total = cm.GetTotalCardScore();
-            if (!Util.TryParseInt(meta.GetUserDataKeyValue("highestScore"), out int best) || total > best)
-                meta.SetUserDataKeyValue("highestScore", Util.ToInv(total), true);
+            if (!Util.TryParseInt(meta.GetUserDataKeyValue(HighestScoreKey), out int best) || total > best)
+                meta.SetUserDataKeyValue(HighestScoreKey, Util.ToInv(total), true);
         }
         CDialogManager.Instance?.ShowDialog("completed");
         cm.m_SubState = _State.GameOver;
@@ -469,7 +478,7 @@ public class CSolitaire : CBaseCardGame
         if (AnyMovesLeft()) return;
         cm.m_CardClicks?.Enable("0");
         CDialogManager.Instance?.ShowDialog("nomovesleft,0.01");
-        CMetaData.Instance?.IncrementKey("gameslost");
+        CMetaData.Instance?.IncrementKey(GamesLostKey);
         cm.m_State = _State.GameOver;
         cm.m_SubState = _State.GameOver;
     }

@@ -22,7 +22,7 @@ public class CGameManager : CSingleton<CGameManager>
                 m_State = _State.Title;
                 break;
             case _State.GameOver:
-                CCardManager.Instance?.gameObject.Invoke("HideCards");
+                CCardManager.Instance?.gameObject.Invoke(nameof(CCardManager.HideCards));
                 m_TitleObject?.SetActive(true);
                 m_State = _State.Title;
                 break;

@@ -202,7 +202,7 @@ public partial class Game
             m_FocusTimer += dt;
             if (m_FocusTimer >= 1f)
             {
-                m_TotalTimeInFocus++;
+                if (m_TotalTimeInFocus < ulong.MaxValue) m_TotalTimeInFocus++;
                 // The remainder carries over, so ticks that do not divide a second evenly are not lost.
                 m_FocusTimer -= 1f;
             }

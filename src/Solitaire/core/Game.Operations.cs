@@ -27,8 +27,9 @@ public partial class Game
         else
         {
             var stored = prefs.GetString(GamePlayedCounterKey);
-            if (ulong.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n) && n < ulong.MaxValue)
-                prefs.SetString(GamePlayedCounterKey, Util.ToInv(n + 1));
+            // Saturates at its largest value.
+            if (ulong.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n))
+                prefs.SetString(GamePlayedCounterKey, Util.ToInv(n == ulong.MaxValue ? n : n + 1));
             else Util.Log(this, "gameplayedcounter is not a count (" + stored + ")", gameObject, Logging._LogType.Warning);
         }
         prefs.Save();

@@ -137,7 +137,7 @@ public partial class CLocalization : CSingleton<CLocalization>
         }
         catch (XmlException e)
         {
-            Util.Log(this, "[ Localization Data does not parse: " + e.Message + " ]", gameObject, Logging._LogType.Error);
+            Util.Log(this, "[ Localization Data " + m_LocalizationFile + " does not parse: " + e.Message + " ]", gameObject, Logging._LogType.Error);
             return;
         }
         if (!doc.HasChildNodes) return;

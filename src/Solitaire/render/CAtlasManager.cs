@@ -33,6 +33,8 @@ public class CAtlasManager : Component
     private const string ResourcesPrefix = "assets/resources/";
     private const string BundlePrefix = "StreamingAssets/resources/textures/";
     private const string TexturesFolder = "textures";
+    /// <summary>More sheets than one description could sensibly hold (the baked ones hold one each).</summary>
+    public const int MaxSheets = 64;
 
     public static CAtlasManager? Instance => Instances.Get<CAtlasManager>();
 
@@ -47,6 +49,13 @@ public class CAtlasManager : Component
     public bool m_LoadingFromBundle;
 
     private CAssetBundleManager.CBundleInfo? _bundle;
+    // A description is read again when the loader reloads: a problem already reported is not repeated.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    private void Report(string line)
+    {
+        if (_reported.Add(line)) Util.Log(this, line, gameObject, Logging._LogType.AtlasGeneration);
+    }
 
     /// <summary>Publishes itself and reads its files at once, so sprites find their images on their first tick.</summary>
     protected override void OnStart()
@@ -177,7 +186,7 @@ public class CAtlasManager : Component
         var text = file.Read(Scene.Services.Assets);
         if (text == null)
         {
-            Util.Log(this, "[ Atlas description not found ] " + file.name, gameObject, Logging._LogType.AtlasGeneration);
+            Report("[ Atlas description not found ] " + file.name);
             return;
         }
         var doc = new XmlDocument { XmlResolver = null };
@@ -188,7 +197,7 @@ public class CAtlasManager : Component
         }
         catch (XmlException ex)
         {
-            Util.Log(this, "[ Atlas description is not valid XML ] " + file.name + " " + ex.Message, gameObject, Logging._LogType.AtlasGeneration);
+            Report("[ Atlas description is not valid XML ] " + file.name + " " + ex.Message);
             return;
         }
         var root = doc.GetElementsByTagName("Settings").Count > 0 ? doc.GetElementsByTagName("Settings")[0] as XmlElement : null;
@@ -197,7 +206,15 @@ public class CAtlasManager : Component
         if (first == null) return;
         if (!TryAttributeInt(first, 0, out int sheets, file.name))
         {
-            Util.Log(this, "[ Sheet count missing or not a number ] " + file.name, gameObject, Logging._LogType.AtlasGeneration);
+            Report("[ Sheet count missing or not a number ] " + file.name);
+            return;
+        }
+        // The count sizes what is built; it must match the sheets the file holds before anything is made for it.
+        int present = CountElements(first);
+        if (sheets < 0 || sheets > present || sheets > MaxSheets)
+        {
+            Report("[ Atlas description refused: it counts " + Util.ToInv(sheets) + " sheets and holds " + Util.ToInv(present)
+                + " (at most " + Util.ToInv(MaxSheets) + ") ] " + file.name);
             return;
         }
         entry.m_TotalSheets = sheets;
@@ -332,6 +349,13 @@ public class CAtlasManager : Component
         if (e.Attributes.Count <= index) return false;
         _ = file;
         return Util.TryParseInt(e.Attributes[index].Value, out value);
+    }
+
+    private static int CountElements(XmlNode parent)
+    {
+        int n = 0;
+        for (var c = parent.FirstChild; c != null; c = c.NextSibling) if (c is XmlElement) n++;
+        return n;
     }
 
     private static XmlElement? ChildElement(XmlNode parent, int index)

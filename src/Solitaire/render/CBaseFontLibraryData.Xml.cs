@@ -41,17 +41,29 @@ public partial class CBaseFontLibraryData
         return ok;
     }
 
+    /// <summary>No texture is larger: a sheet size beyond it cannot describe the sheet the glyphs are cut from.</summary>
+    public const int MaxSheetSize = 16384;
+
+    /// <summary>What is wrong with the description's sheet size (two whole numbers from 1 to <see cref="MaxSheetSize"/>), or null.</summary>
+    internal static string? SheetSizeProblem(XmlDocument? document, out int width, out int height)
+    {
+        width = height = 0;
+        var details = Details(document);
+        if (details == null) return "no root or details element";
+        var attrs = details.Attributes;
+        if (attrs.Count < 2) return "details needs the sheet width and height, has " + attrs.Count.ToString(CultureInfo.InvariantCulture) + " attributes";
+        if (!int.TryParse(attrs[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || width <= 0 || width > MaxSheetSize
+            || !int.TryParse(attrs[1].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || height <= 0 || height > MaxSheetSize)
+            return "sheet size is not two whole numbers from 1 to " + MaxSheetSize.ToString(CultureInfo.InvariantCulture) + ": " + attrs[0].Value + ", " + attrs[1].Value;
+        return null;
+    }
+
     /// <summary>Reads font <paramref name="id"/> of an already parsed description into this library.</summary>
     internal bool ReadFont(XmlDocument document, int id)
     {
         var details = Details(document);
-        if (details == null) return Fail("[ Font description has no root or details element ]");
-        var attrs = details.Attributes;
-        if (attrs.Count < 2)
-            return Fail("[ Font description details needs the sheet width and height, has " + attrs.Count.ToString(CultureInfo.InvariantCulture) + " attributes ]");
-        if (!int.TryParse(attrs[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) || w <= 0
-            || !int.TryParse(attrs[1].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || h <= 0)
-            return Fail("[ Font description sheet size is not two positive whole numbers: " + attrs[0].Value + ", " + attrs[1].Value + " ]");
+        string? problem = SheetSizeProblem(document, out int w, out int h);
+        if (problem != null || details == null) return Fail("[ Font description " + problem + " ]");
         m_Data.m_SheetWidth = w;
         m_Data.m_SheetHeight = h;
 

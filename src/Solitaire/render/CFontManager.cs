@@ -129,6 +129,13 @@ public partial class CFontManager : Component
             Log("[ Font description has no fonts: " + file + " ]");
             return;
         }
+        // Checked once for the file, before anything is made for its fonts.
+        string? problem = CBaseFontLibraryData.SheetSizeProblem(doc, out _, out _);
+        if (problem != null)
+        {
+            Log("[ Font description refused: " + problem + " ] " + file);
+            return;
+        }
 
         if (!entry.m_Name.Contains(SheetFolder, StringComparison.Ordinal)) entry.m_Name = SheetFolder + entry.m_AssetName;
         var sheet = LoadSheet(entry.m_Name);

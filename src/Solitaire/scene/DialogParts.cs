@@ -79,11 +79,11 @@ public static class DialogParts
     {
         var d = new CDialogMessages { m_Name = name, m_MinTimeBeforeCloseAllowed = MinOpenTime };
         d.m_DialogObjects.Add(panel.Root);
-        if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, "SetState", state));
+        if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), state));
         // The press that closes a dialog must not also press what lay behind it (the title's play button under a close button).
-        d.m_Hide.Add(UiParts.Call(refs.Game, "DisableClickTimer", ClickLockAfterClose));
+        d.m_Hide.Add(UiParts.Call(refs.Game, nameof(Game.DisableClickTimer), ClickLockAfterClose));
         d.m_Hide.Add(UiParts.Hide(panel.Root));
-        if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, "SetState", stateAfter));
+        if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), stateAfter));
         refs.Dialogs.m_DialogData.Add(d);
         // Every graphic of the finished panel fades on with it.
         panel.Root.GetComponent<CFadeGraphicsArray>()?.ScanChildrenAndPropagateArrays();
@@ -93,12 +93,12 @@ public static class DialogParts
         return d;
     }
 
-    public static MessageData Close(ScreenRefs refs) => UiParts.Call(refs.Dialogs, "HideDialog", "");
+    public static MessageData Close(ScreenRefs refs) => UiParts.Call(refs.Dialogs, nameof(CDialogManager.HideDialog), "");
 
     /// <summary>Leaving a finished game: its dialog closes and both state machines end; the title follows on the next tick.</summary>
     public static MessageData[] LeaveGame(ScreenRefs refs, string dialog) => new[]
     {
-        UiParts.Call(refs.GameManager, "QuitGame"),
-        UiParts.Call(refs.Dialogs, "HideDialogViaName", dialog),
+        UiParts.Call(refs.GameManager, nameof(CGameManager.QuitGame)),
+        UiParts.Call(refs.Dialogs, nameof(CDialogManager.HideDialogViaName), dialog),
     };
 }

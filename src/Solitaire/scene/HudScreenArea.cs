@@ -40,13 +40,13 @@ public static class HudScreenArea
         hud.m_HandIcon = UiParts.Button(scene, cluster, "HandIcon", new Vector2(-1.5f * IconStep, 0), size, CHud.HandRightImage, "",
             UiParts.Call(hud, nameof(CHud.FlipHandedness)));
         var info = UiParts.Button(scene, cluster, "InformationButton", new Vector2(-0.5f * IconStep, 0), size, "icon_information.png", "",
-            UiParts.Call(refs.Dialogs, "ShowDialog", "information"));
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "information"));
         var settings = UiParts.Button(scene, cluster, "SettingsButton", new Vector2(0.5f * IconStep, 0), size, "icon_settings.png", "",
-            UiParts.Call(refs.Dialogs, "ShowDialog", "settings"));
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "settings"));
         var quit = UiParts.Button(scene, cluster, "QuitButton", new Vector2(1.5f * IconStep, 0), size, "icon_quit.png", "",
-            UiParts.Call(refs.Dialogs, "ShowDialog", "quit"));
-        quit.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "IsQuitButtonAllowed"));
-        info.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "IsQuitButtonAllowed"));
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "quit"));
+        quit.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.IsQuitButtonAllowed)));
+        info.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.IsQuitButtonAllowed)));
         refs.HudClicks.Add(hud.m_HandIcon.gameObject);
         refs.HudClicks.Add(info.gameObject);
         refs.HudClicks.Add(settings.gameObject);
@@ -63,7 +63,7 @@ public static class HudScreenArea
         refs.HintButton = hint;
         foreach (var b in new[] { undo, redo, hint })
         {
-            b.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "IsQuitButtonAllowed"));
+            b.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.IsQuitButtonAllowed)));
             refs.HudClicks.Add(b.gameObject);
         }
         hud.m_ToolsOutline = tools;
@@ -79,7 +79,7 @@ public static class HudScreenArea
         hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Right, TableLayout.Stock, TableLayout.Waste, ClusterX, -ClusterX));
         hud.m_HandedData.Add(Handed(scene, hud.gameObject, CCardManager._Handed.Left, TableLayout.StockLeftHanded, TableLayout.WasteLeftHanded, -ClusterX, ClusterX));
         // The metadata tells the HUD when "whichHand" changes.
-        refs.MetaData.m_OnDataUpdatedMessages.Add(UiParts.Call(hud, "UpdateUIAfterMetadataUpdate"));
+        refs.MetaData.m_OnDataUpdatedMessages.Add(UiParts.Call(hud, nameof(CHud.UpdateUIAfterMetadataUpdate)));
     }
 
     private static SceneObject Outline(Scene scene, SceneObject parent, string name, CCardManager.CHand? hand)

@@ -11,10 +11,10 @@ public static class KeyboardArea
         refs.Keys = back.AddComponent<CKeyboardShortcuts>(k =>
         {
             foreach (var m in refs.NewGame) k.m_OnNewGameMessages.Add(UiParts.Call((Engine.Component)m.m_Script!, m.m_Method, m.m_Arguments));
-            var quit = UiParts.Call(refs.Dialogs, "ShowDialog", "quit");
+            var quit = UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "quit");
             k.m_OnQuitQuestionMessages.Add(quit);
-            k.m_OnNewGameQuestionMessages.Add(UiParts.Call(refs.Dialogs, "ShowDialog", "newgame"));
-            k.m_OnRestartQuestionMessages.Add(UiParts.Call(refs.Dialogs, "ShowDialog", "restart"));
+            k.m_OnNewGameQuestionMessages.Add(UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "newgame"));
+            k.m_OnRestartQuestionMessages.Add(UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "restart"));
             k.m_OnReplayMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.ReplayDeal)));
             k.m_OnUndoMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.Undo)));
             k.m_OnRedoMessages.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.Redo)));

@@ -16,11 +16,11 @@ public static class MetaDataArea
         return scene.CreateObject("MetaData", parent).AddComponent<CMetaData>(m =>
         {
             m.m_Groups.Add(Group("settings",
-                ("cardsToDeal", "3"), ("showCardAnimations", "1"), ("cardRotation", "1"), ("whichHand", "right"),
-                ("cardReverseId", "0"), ("cardcolour", DefaultCardColour), ("enableSFX", "1"), ("enableMusic", "1")));
+                (CSolitaire.CardsToDealKey, "3"), (CCardComp.ShowCardAnimationsKey, "1"), (CCardComp.CardRotationKey, "1"), (CHud.WhichHandKey, "right"),
+                (CCardManager.CardReverseIdKey, "0"), (CCardManager.CardColourKey, DefaultCardColour), ("enableSFX", "1"), ("enableMusic", "1")));
             m.m_Groups.Add(Group("stats",
-                ("gamesplayed", "0"), ("gameswon", "0"), ("gameslost", "0"), ("score", "0"), ("highestScore", "0"),
-                ("bestmoves", "0"), ("besttime", "0")));
+                (CSolitaire.GamesPlayedKey, "0"), (CSolitaire.GamesWonKey, "0"), (CSolitaire.GamesLostKey, "0"), ("score", "0"), (CSolitaire.HighestScoreKey, "0"),
+                (CSolitaire.BestMovesKey, "0"), (CSolitaire.BestTimeKey, "0")));
             // The dialog manager adds its own entry here.
             m.m_Groups.Add(Group("default"));
         });

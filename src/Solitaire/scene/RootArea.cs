@@ -8,6 +8,14 @@ public static class RootArea
     /// <summary>The sound effects shipped in assets/sounds, each under its file name.</summary>
     public static readonly string[] SoundEffects = { "click", "deal", "move", "shake", "win" };
 
+    /// <summary>
+    /// What reaches the console: errors, warnings and what the asset readers say about damaged or missing files
+    /// (atlases, fonts, sounds, the language table), so a broken install says why it looks wrong.
+    /// </summary>
+    public const int ConsoleLogTypes = (1 << (int)Logging._LogType.Error) | (1 << (int)Logging._LogType.Warning)
+        | (1 << (int)Logging._LogType.AtlasGeneration) | (1 << (int)Logging._LogType.BitmapFont)
+        | (1 << (int)Logging._LogType.Audio) | (1 << (int)Logging._LogType.Localization);
+
     public static Game Build(Scene scene, out CGameManager gameManager)
     {
         var root = scene.CreateObject("Game");
@@ -21,7 +29,7 @@ public static class RootArea
         var game = root.AddComponent<Game>(g =>
         {
             g.m_UIData.m_ShowFPS = false;
-            g.m_LogSettings.m_LogTypes = 0;
+            g.m_LogSettings.m_LogTypes = ConsoleLogTypes;
             g.m_Controller = controller;
             g.m_2DCameraArray.Add(new CCameraScale { m_Camera = camera, m_Scale = 1f });
         });

@@ -77,9 +77,12 @@ public static class ServicesArea
         var ok = UiParts.Button(scene, nameBox, "Ok", new Vector2(0, -140), new Vector2(220, 72), "button.png", "@name_ok", UiParts.Call(textBox, "Confirm"));
         clicks.Add(ok.gameObject);
         clicks.Add(nameShade.gameObject);
+        FadeIn(nameRoot, nameShade);
 
+        var rateMe = host.AddComponent<COpenURL>();
         var services = host.AddComponent<CGameServices>(s =>
         {
+            s.m_Components.m_RateMeLinksCallback = rateMe;
             s.m_XmlDataFile = new CTextResource(DataFile);
             s.m_Achievements.m_AllowLocalAchievements = true;
             s.m_LeaderboardSettings.m_CheckAndModifyRanking = true;
@@ -108,7 +111,7 @@ public static class ServicesArea
 
         // Drags across the header band (where the page on display has its caption) move the strip.
         var header = UiParts.Image(scene, root, "SwipeHeader", "white.png", new Vector2(0, 520), new Vector2(680, 120), -2.5f);
-        header.SetColour(Invisible);
+        Hide(header);
         var lbPage = Page(scene, strip, "LeaderboardPage", 0, "@lb_title");
         var best = Tab(scene, lbPage, "Best", new Vector2(-140, 420), "@lb_best", services, "best");
         var weekly = Tab(scene, lbPage, "Weekly", new Vector2(140, 420), "@lb_weekly", services, "weekly");
@@ -147,6 +150,10 @@ public static class ServicesArea
         common.Transform.localPosition = new Vector3(0, 0, -6f);
         var close = UiParts.Button(scene, common, "Close", new Vector2(0, -540), new Vector2(260, 72), "button.png", "@btn_close",
             UiParts.Call(services, "Close", "close"));
+        var rate = UiParts.Image(scene, common, "RateMe", "button.png", new Vector2(-235, -540), new Vector2(180, 72), -1f, 16f, _ButtonType.Single);
+        rate.m_ButtonData.m_OnClick.Add(UiParts.Call(services, "ProcessRateMeCallback"));
+        rate.m_ButtonData.m_AudioSettings.m_Audio = "click";
+        UiParts.Label(scene, rate.gameObject, "RateMeCaption", Vector2.Zero, "@services_rate", UiParts.Font24Bold);
 
         // The strip's swiper: drags across a page's header, snapping to whole pages.
         var pager = root.AddComponent<CServicesPager>(p =>
@@ -169,6 +176,7 @@ public static class ServicesArea
         pager.m_Swiper = pageSwiper;
 
         services.m_UI.m_CommonUIObject = root;
+        services.m_UI.m_CommonUIFadeComp = FadeIn(root, shade);
         services.m_StatsPage = statsPage;
         services.m_Pager = pager;
         var lb = services.m_LeaderboardSettings;
@@ -188,6 +196,7 @@ public static class ServicesArea
         clicks.Add(best.gameObject);
         clicks.Add(weekly.gameObject);
         clicks.Add(close.gameObject);
+        clicks.Add(rate.gameObject);
         clicks.Add(lbList.gameObject);
         clicks.Add(achList.gameObject);
         clicks.Add(root);
@@ -218,6 +227,27 @@ public static class ServicesArea
             AchievementList = achList, NameEntry = nameEntry, TextBox = textBox, AchievementBanner = achBanner,
             NotificationBanner = noteBanner, AchievementPage = achComp, LeaderboardPage = leaderboardComp,
         };
+    }
+
+    /// <summary>A sprite that only marks an area: never drawn, also when a fade brings its panel in (its ceiling is 0).</summary>
+    private static void Hide(CSprite s)
+    {
+        s.SetColour(Invisible);
+        s.m_ColourAndMaterial.m_MaxAlpha = 0f;
+    }
+
+    /// <summary>Like a dialog, the panel fades in as it shows; its shade up to its own see-through alpha.</summary>
+    private static CFadeGraphicsArray FadeIn(SceneObject panel, CSprite shade)
+    {
+        shade.m_ColourAndMaterial.m_MaxAlpha = UiParts.ShadeColour.a;
+        var fade = panel.AddComponent<CFadeGraphicsArray>(f =>
+        {
+            f.m_FadeTypeOnEnable = CFadeGraphicsArray._FadeTypeOnEnable.FadeOn;
+            f.m_FadeOnAnim = Curve.Linear(0f, 0f, DialogParts.FadeOnTime, 1f);
+            f.m_FadeOffAnim = Curve.Linear(0f, 1f, DialogParts.FadeOnTime, 0f);
+        });
+        fade.ScanChildrenAndPropagateArrays();
+        return fade;
     }
 
     /// <summary>The title's Leaderboards and Achievements buttons, side by side under its other buttons.</summary>
@@ -273,7 +303,7 @@ public static class ServicesArea
         o.Transform.localPosition = new Vector3(0, 0, -1f);
         float height = top - bottom;
         var area = UiParts.Image(scene, o, "Area", "white.png", new Vector2(0, (top + bottom) * 0.5f), new Vector2(620, height), 0f);
-        area.SetColour(Invisible);
+        Hide(area);
         // The first row's centre sits half a row below the top; the swiper moves the rows from there.
         var anchor = scene.CreateObject("RowsAnchor", o);
         anchor.Transform.localPosition = new Vector3(0, top - rowHeight * 0.5f, -1f);

@@ -30,46 +30,46 @@ public static class SettingsDialogArea
         // Cards to draw: two radio boxes, each a button for CardsToDeal.
         Caption("DrawCaption", 360, "settings_draw");
         var draw1 = UiParts.CheckBox(scene, box, "Draw1", new Vector2(FirstChoice, 300), "", true, panel.Buttons,
-            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, "CardsToDeal", "1"));
+            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, nameof(CSettingsDialog.CardsToDeal), "1"));
         DialogParts.Text(scene, panel, "Draw1Caption", new Vector2(FirstChoice + 30, 300), "@settings_draw1", UiParts.Font32, enums._Alignment.LEFT);
         var draw3 = UiParts.CheckBox(scene, box, "Draw3", new Vector2(SecondChoice, 300), "", true, panel.Buttons,
-            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, "CardsToDeal", "3"));
+            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, nameof(CSettingsDialog.CardsToDeal), "3"));
         DialogParts.Text(scene, panel, "Draw3Caption", new Vector2(SecondChoice + 30, 300), "@settings_draw3", UiParts.Font32, enums._Alignment.LEFT);
         var drawRadio = scene.CreateObject("DrawChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { draw1, draw3 }));
 
         // Hand: the icon shows the hand in force; a tap flips it.
         var hand = UiParts.Button(scene, box, "Hand", new Vector2(Right - 24, 220), new Vector2(64, 64), CHud.HandRightImage, "",
-            UiParts.Call(refs.Hud, "FlipHandedness"), UiParts.Call(dialog, "ShowHand"));
+            UiParts.Call(refs.Hud, nameof(CHud.FlipHandedness)), UiParts.Call(dialog, nameof(CSettingsDialog.ShowHand)));
         panel.Buttons.Add(hand.gameObject);
         var handCaption = DialogParts.Text(scene, panel, "HandCaption", new Vector2(Left, 220), "@settings_righthand", UiParts.Font32, enums._Alignment.LEFT);
 
         // Sound.
         Caption("SoundCaption", 130, "settings_sound");
         var audio = UiParts.Button(scene, box, "Audio", new Vector2(Right - 24, 130), new Vector2(64, 64), CSettingsDialog.AudioOnImage, "",
-            UiParts.Call(dialog, "ModifyAudio"));
+            UiParts.Call(dialog, nameof(CSettingsDialog.ModifyAudio)));
         panel.Buttons.Add(audio.gameObject);
 
         // The two check boxes keep their own keys; the tilt box re-tilts the cards when it changes.
         Caption("AnimationsCaption", 40, "settings_animations");
-        var animations = UiParts.CheckBox(scene, box, "Animations", new Vector2(Right - 24, 40), "showCardAnimations", false, panel.Buttons, Left - 10f, RowEnd);
+        var animations = UiParts.CheckBox(scene, box, "Animations", new Vector2(Right - 24, 40), CCardComp.ShowCardAnimationsKey, false, panel.Buttons, Left - 10f, RowEnd);
         Caption("TiltCaption", -50, "settings_tilt");
-        var tilt = UiParts.CheckBox(scene, box, "Tilt", new Vector2(Right - 24, -50), "cardRotation", false, panel.Buttons, Left - 10f, RowEnd);
-        tilt.m_OnToggleMessages.Add(UiParts.Call(refs.Hud, "UpdateCardRotation"));
+        var tilt = UiParts.CheckBox(scene, box, "Tilt", new Vector2(Right - 24, -50), CCardComp.CardRotationKey, false, panel.Buttons, Left - 10f, RowEnd);
+        tilt.m_OnToggleMessages.Add(UiParts.Call(refs.Hud, nameof(CHud.UpdateCardRotation)));
 
         // Card back.
         Caption("BackCaption", -140, "settings_cardback");
         var red = UiParts.CheckBox(scene, box, "Red", new Vector2(FirstChoice, -200), "", true, panel.Buttons,
-            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, "CardBack", "red"));
+            FirstChoice - BoxHalf, SecondChoice - BoxHalf - 8f, UiParts.Call(dialog, nameof(CSettingsDialog.CardBack), "red"));
         DialogParts.Text(scene, panel, "RedCaption", new Vector2(FirstChoice + 30, -200), "@settings_red", UiParts.Font32, enums._Alignment.LEFT);
         var blue = UiParts.CheckBox(scene, box, "Blue", new Vector2(SecondChoice, -200), "", true, panel.Buttons,
-            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, "CardBack", "blue"));
+            SecondChoice - BoxHalf, RowEnd, UiParts.Call(dialog, nameof(CSettingsDialog.CardBack), "blue"));
         DialogParts.Text(scene, panel, "BlueCaption", new Vector2(SecondChoice + 30, -200), "@settings_blue", UiParts.Font32, enums._Alignment.LEFT);
         var backRadio = scene.CreateObject("BackChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { red, blue }));
 
         // Language: a tap moves to the next language of the table.
         Caption("LanguageCaption", -290, "settings_language");
         var language = UiParts.Button(scene, box, "Language", new Vector2(Right - 110, -290), new Vector2(240, 64), "button.png", "",
-            UiParts.Call(dialog, "NextLanguage"));
+            UiParts.Call(dialog, nameof(CSettingsDialog.NextLanguage)));
         panel.Buttons.Add(language.gameObject);
         var languageLabel = UiParts.Label(scene, language.gameObject, "LanguageName", Vector2.Zero, "@lang_en", UiParts.Font32Bold);
 

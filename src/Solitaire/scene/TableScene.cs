@@ -30,6 +30,7 @@ public static class TableScene
         var game = RootArea.Build(scene, out var gameManager);
         var atlas = AssetsArea.Build(scene, game.gameObject);
         var meta = MetaDataArea.Build(scene, game.gameObject);
+        XmlStorageArea.Build(scene, game.gameObject);
         var table = CardTableArea.Build(scene, game.gameObject);
         var visuals = TableVisualsArea.Build(scene, game.gameObject, table.CardManager);
         var hud = HudArea.Build(scene, game.gameObject);

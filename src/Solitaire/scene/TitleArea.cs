@@ -28,11 +28,11 @@ public static class TitleArea
         // Play: the title goes, a fresh table and HUD, the clock runs, the deal starts and counts as a game played.
         var play = refs.NewGame;
         play.Add(UiParts.Hide(root));
-        play.Add(UiParts.Call(refs.CardManager, "ResetCards"));
+        play.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.ResetCards)));
         play.Add(UiParts.Call(refs.Pool, "HideAll", CCardManager.CardPoolGroup));
-        play.Add(UiParts.Call(refs.Hud, "Reset"));
-        play.Add(UiParts.Call(refs.GameManager, "SetState", "Ingame"));
-        play.Add(UiParts.Call(refs.CardManager, "SetState", "ShuffleAndDeal"));
+        play.Add(UiParts.Call(refs.Hud, nameof(CHud.Reset)));
+        play.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), "Ingame"));
+        play.Add(UiParts.Call(refs.CardManager, nameof(CCardManager.SetState), "ShuffleAndDeal"));
         play.Add(UiParts.Call(refs.Game, nameof(Game.CheckAndUpdateGamePlayerCounter)));
 
         var buttons = scene.CreateObject("Buttons", root);
@@ -40,12 +40,12 @@ public static class TitleArea
         var size = new Vector2(320, 84);
         var playButton = UiParts.Button(scene, buttons, "Play", new Vector2(0, -200), size, "button.png", "@title_play", play.ToArray());
         var statsButton = UiParts.Button(scene, buttons, "Statistics", new Vector2(0, -310), size, "button.png", "@title_stats",
-            UiParts.Call(refs.Dialogs, "ShowDialog", "stats"));
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "stats"));
         var settingsButton = UiParts.Button(scene, buttons, "Settings", new Vector2(0, -420), size, "button.png", "@title_settings",
-            UiParts.Call(refs.Dialogs, "ShowDialog", "settings"));
+            UiParts.Call(refs.Dialogs, nameof(CDialogManager.ShowDialog), "settings"));
         foreach (var b in new[] { playButton, statsButton, settingsButton })
         {
-            b.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "TitleButtonsAllowed"));
+            b.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.TitleButtonsAllowed)));
             refs.TitleClicks.Add(b.gameObject);
         }
         refs.TitleClicks.Add(shade.gameObject);

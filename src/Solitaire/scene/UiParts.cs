@@ -97,7 +97,7 @@ public static class UiParts
         row.m_ColourAndMaterial.m_Colour.a = 0f;
         row.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
         if (onClick.Length > 0) row.m_ButtonData.m_OnClick.AddRange(onClick);
-        else row.m_ButtonData.m_OnClick.Add(new MessageData(check, "Toggle"));
+        else row.m_ButtonData.m_OnClick.Add(new MessageData(check, nameof(CCheckBox.Toggle)));
         row.m_ButtonData.m_AudioSettings.m_Audio = "click";
         clickTargets.Add(row.gameObject);
         return check;

@@ -32,8 +32,8 @@ public class CCompletedDialog : Engine.Component
         m_ScoreValueLabel?.SetText(ScreenFormat.Score(hud != null ? hud.Score : 0));
         m_MovesValueLabel?.SetText(ScreenFormat.Moves(hud != null ? hud.Moves : 0));
         m_TimeValueLabel?.SetText(ScreenFormat.Clock(hud != null ? hud.InGameTime : 0f));
-        m_GamesLostLabel?.SetText(CounterText(meta?.GetUserDataKeyValue("gamesLost")));
-        m_GamesWonLabel?.SetText(CounterText(meta?.GetUserDataKeyValue("gamesWon")));
+        m_GamesLostLabel?.SetText(CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesLostKey)));
+        m_GamesWonLabel?.SetText(CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesWonKey)));
     }
 
     /// <summary>A stored counter as a plain number; nothing stored reads 0.</summary>

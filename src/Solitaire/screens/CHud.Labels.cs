@@ -36,7 +36,7 @@ public partial class CHud
         var meta = CMetaData.Instance;
         if (meta == null || !meta.IsDataLoaded) return;
         m_HandednessApplied = true;
-        ApplyHand(meta.GetUserDataKeyValue("whichHand"));
+        ApplyHand(meta.GetUserDataKeyValue(WhichHandKey));
     }
 
     /// <summary>"left" or "right" lays out that hand; any other value changes nothing.</summary>
@@ -73,19 +73,17 @@ public partial class CHud
     {
         var meta = CMetaData.Instance;
         if (meta == null) return;
-        string hand = meta.GetUserDataKeyValue("whichHand");
-        if (hand == "left") meta.SetUserDataKeyValue("whichHand", "right");
-        else if (hand == "right") meta.SetUserDataKeyValue("whichHand", "left");
-        else return;
-        // The metadata's update list also calls this; applying a hand twice is harmless.
-        UpdateUIAfterMetadataUpdate();
+        string hand = meta.GetUserDataKeyValue(WhichHandKey);
+        if (hand == "left") meta.SetUserDataKeyValue(WhichHandKey, "right");
+        else if (hand == "right") meta.SetUserDataKeyValue(WhichHandKey, "left");
+        // The layout follows through the metadata's update list (UpdateUIAfterMetadataUpdate), once.
     }
 
     public void UpdateUIAfterMetadataUpdate()
     {
         var meta = CMetaData.Instance;
         if (meta == null) return;
-        ApplyHand(meta.GetUserDataKeyValue("whichHand"));
+        ApplyHand(meta.GetUserDataKeyValue(WhichHandKey));
     }
 
     public void UpdateCardRotation() => CCardManager.Instance?.AlterCardRotation();

@@ -5,6 +5,9 @@ namespace Solitaire;
 /// <summary>The running score, move count and clock of the game in play.</summary>
 public partial class CHud : CSingleton<CHud>
 {
+    /// <summary>The metadata entry of the player's hand, "left" or "right".</summary>
+    public const string WhichHandKey = "whichHand";
+
     public CBaseBitmapFont? m_ScoreLabel;
     public CBaseBitmapFont? m_MovesLabel;
     public CBaseBitmapFont? m_CurrentTime;

@@ -11,8 +11,8 @@ public class CNoMovesLeftDialog : Engine.Component
     {
         m_CardClickList?.Enable("0");
         var meta = CMetaData.Instance;
-        m_GamesLostValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue("gamesLost")));
-        m_GamesWonValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue("gamesWon")));
+        m_GamesLostValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesLostKey)));
+        m_GamesWonValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesWonKey)));
     }
 
     protected override void OnBecameInactive() => m_CardClickList?.Enable("1");

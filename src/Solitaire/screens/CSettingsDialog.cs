@@ -36,16 +36,16 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
         m_CardClickList?.Enable("0");
         var meta = CMetaData.Instance;
         var prefs = Scene.Services.Preferences;
-        if (prefs.HasKey("whichHand"))
+        if (prefs.HasKey(CHud.WhichHandKey))
         {
-            string hand = prefs.GetString("whichHand", "").ToLowerInvariant();
+            string hand = prefs.GetString(CHud.WhichHandKey, "").ToLowerInvariant();
             if (hand == "right") m_HandIcon?.UpdateResource(CHud.HandRightImage);
             else if (hand == "left") m_HandIcon?.UpdateResource(CHud.HandLeftImage);
         }
         ShowHand();
         CheckUpdateAudioIcon();
-        ShowChoice(m_CardsToDealRadio, DrawChoices, meta != null ? meta.GetUserDataKeyValue("cardsToDeal") : prefs.GetString("cardsToDeal", ""));
-        ShowChoice(m_CardBackRadio, BackChoices, prefs.GetString("cardcolour", ""));
+        ShowChoice(m_CardsToDealRadio, DrawChoices, meta != null ? meta.GetUserDataKeyValue(CSolitaire.CardsToDealKey) : prefs.GetString(CSolitaire.CardsToDealKey, ""));
+        ShowChoice(m_CardBackRadio, BackChoices, prefs.GetString(CCardManager.CardColourKey, ""));
         ShowLanguage();
     }
 
@@ -67,7 +67,7 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     public void ShowHand()
     {
         if (m_HandLabel == null) return;
-        string hand = Scene.Services.Preferences.GetString("whichHand", "").ToLowerInvariant();
+        string hand = Scene.Services.Preferences.GetString(CHud.WhichHandKey, "").ToLowerInvariant();
         if (hand == "left") m_HandLabel.SetText("@settings_lefthand");
         else if (hand == "right") m_HandLabel.SetText("@settings_righthand");
     }
@@ -87,10 +87,10 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
             return;
         }
         var meta = CMetaData.Instance;
-        if (meta != null) meta.SetUserDataKeyValue("cardsToDeal", arg);
+        if (meta != null) meta.SetUserDataKeyValue(CSolitaire.CardsToDealKey, arg);
         else
         {
-            Scene.Services.Preferences.SetString("cardsToDeal", arg);
+            Scene.Services.Preferences.SetString(CSolitaire.CardsToDealKey, arg);
             Scene.Services.Preferences.Save();
         }
         ShowChoice(m_CardsToDealRadio, DrawChoices, arg);

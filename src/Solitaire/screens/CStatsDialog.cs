@@ -17,15 +17,15 @@ public class CStatsDialog : Engine.Component
     {
         var prefs = Scene.Services.Preferences;
         // A fresh install has none of these keys: everything reads 0 and the share "0.00%".
-        int played = ScreenFormat.Count(prefs.GetString("gamesplayed", ""));
-        int won = ScreenFormat.Count(prefs.GetString("gameswon", ""));
+        int played = ScreenFormat.Count(prefs.GetString(CSolitaire.GamesPlayedKey, ""));
+        int won = ScreenFormat.Count(prefs.GetString(CSolitaire.GamesWonKey, ""));
         if (won > played)
             Util.Log(this, "[ Stats: more games won (" + Util.ToInv(won) + ") than played (" + Util.ToInv(played) + ") ]", gameObject, Logging._LogType.Warning);
         m_PlayedValue?.SetText(Util.ToInv(played));
         m_WonValue?.SetText(Util.ToInv(won));
         m_LostValue?.SetText(Util.ToInv(Math.Max(0, played - won)));
         m_PercentageValue?.SetText(ScreenFormat.Percentage(played, won));
-        m_BestMoves?.SetText(ScreenFormat.BestMoves(prefs.GetString("bestmoves", ""), false));
-        m_BestTime?.SetText(ScreenFormat.BestTime(prefs.GetString("besttime", ""), false));
+        m_BestMoves?.SetText(ScreenFormat.BestMoves(prefs.GetString(CSolitaire.BestMovesKey, ""), false));
+        m_BestTime?.SetText(ScreenFormat.BestTime(prefs.GetString(CSolitaire.BestTimeKey, ""), false));
     }
 }

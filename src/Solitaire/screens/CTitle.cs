@@ -53,10 +53,10 @@ public class CTitle : Component
         if (meta == null || !meta.IsDataLoaded) return;
         m_ShownRecords = true;
         CHud.Instance?.Reset();
-        m_HighscoreLabel?.SetText(ScreenFormat.Score(ScreenFormat.Count(meta.GetUserDataKeyValue("highestScore"))));
+        m_HighscoreLabel?.SetText(ScreenFormat.Score(ScreenFormat.Count(meta.GetUserDataKeyValue(CSolitaire.HighestScoreKey))));
         // Four digits and a clock even before the first win: "0000" and "00:00".
-        m_MovesLabel?.SetText(ScreenFormat.Moves(ScreenFormat.Count(meta.GetUserDataKeyValue("bestMoves"))));
-        if (!ScreenFormat.TryRecordSeconds(meta.GetUserDataKeyValue("bestTime"), out float best)) best = 0;
+        m_MovesLabel?.SetText(ScreenFormat.Moves(ScreenFormat.Count(meta.GetUserDataKeyValue(CSolitaire.BestMovesKey))));
+        if (!ScreenFormat.TryRecordSeconds(meta.GetUserDataKeyValue(CSolitaire.BestTimeKey), out float best)) best = 0;
         m_BestTimeLabel?.SetText(ScreenFormat.Clock(best, true));
     }
 }

@@ -7,8 +7,8 @@ public class CAchievementComp : Component
 {
     public CBaseBitmapFont? m_CompletedLabel;
     public CBaseBitmapFont? m_PointsLabel;
-    /// <summary>The page's fade group (anything with Fade("on"/"off")).</summary>
-    public Component? m_FadeAnim;
+    /// <summary>The page's fade group, when it has one of its own (the services' pages share the frame's).</summary>
+    public CFadeGraphicsArray? m_FadeAnim;
     public int m_AchievementsCompleted;
     public int m_TotalAchievements;
     public int m_TotalPoints;

@@ -2,10 +2,7 @@ using Engine;
 
 namespace Solitaire;
 
-/// <summary>
-/// The three services pages share one frame. A page or the frame with a fade group fades "on" and "off" through it
-/// (its fade-in end sends <see cref="DisplayScrollView"/>); one without shows and hides at once.
-/// </summary>
+/// <summary>The three services pages share one frame, which fades in as it shows; the pages themselves switch at once.</summary>
 public partial class CGameServices
 {
     public void DisplayLeaderboard(string argument)
@@ -98,37 +95,22 @@ public partial class CGameServices
         Close((SceneObject?)null);
     }
 
+    /// <summary>The shared frame: shown, it fades in (its fade group runs as it becomes active); hidden, it goes at once, as a dialog does.</summary>
     private void ShowCommonUI(bool on)
     {
         var o = m_UI.m_CommonUIObject ?? m_UI.m_CommonUIFadeComp?.gameObject;
-        var fade = m_UI.m_CommonUIFadeComp;
-        if (on) o?.SetActive(true);
-        if (fade != null && Messaging.HasOperation(fade.gameObject, "Fade")) fade.gameObject.Invoke("Fade", on ? "on" : "off");
-        else if (!on) o?.SetActive(false);
+        o?.SetActive(on);
     }
 
-    private void FadePage(Component? page, bool on) => FadePage(page?.gameObject, FadeOf(page), on);
+    private void FadePage(Component? page, bool on) => FadePage(page?.gameObject, on);
 
-    private void FadePage(SceneObject? page, bool on) => FadePage(page, null, on);
-
-    private void FadePage(SceneObject? page, Component? fade, bool on)
+    /// <summary>A page in or out; it is in at once (the frame's fade brings it in the first time), so its list can show.</summary>
+    private void FadePage(SceneObject? page, bool on)
     {
         if (page == null) return;
-        if (on) page.SetActive(true);
-        if (fade != null && Messaging.HasOperation(fade.gameObject, "Fade")) fade.gameObject.Invoke("Fade", on ? "on" : "off");
-        else
-        {
-            if (!on) page.SetActive(false);
-            // Nothing fades in, so the page is in at once.
-            else DisplayScrollView("");
-        }
+        page.SetActive(on);
+        if (on) DisplayScrollView("");
         m_Pager?.PageShown();
     }
 
-    private static Component? FadeOf(Component? page) => page switch
-    {
-        CLeaderboardComp l => l.m_FadeAnim,
-        CAchievementComp a => a.m_FadeAnim,
-        _ => null,
-    };
 }

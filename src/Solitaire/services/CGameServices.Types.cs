@@ -33,8 +33,8 @@ public partial class CGameServices
 
     public class CUI
     {
-        /// <summary>The fade group of what every services page shares (anything with Fade("on"/"off")); none shows and hides it at once.</summary>
-        public Component? m_CommonUIFadeComp;
+        /// <summary>The fade group of what every services page shares: it fades in as the frame shows.</summary>
+        public CFadeGraphicsArray? m_CommonUIFadeComp;
         /// <summary>The object of the shared frame, shown and hidden with it.</summary>
         public SceneObject? m_CommonUIObject;
         public SceneObject? m_ScoreDisabledLabel;
@@ -44,8 +44,8 @@ public partial class CGameServices
 
     public class CComponents
     {
-        /// <summary>The open-link component carrying the store links (anything with OpenURLForObject(object)).</summary>
-        public Component? m_RateMeLinksCallback;
+        /// <summary>The open-link component carrying the store links.</summary>
+        public COpenURL? m_RateMeLinksCallback;
         public CLocalScores? m_LocalScoresComp;
     }
 

@@ -434,7 +434,10 @@ public partial class CGameServices : CSingleton<CGameServices>
     {
         var link = m_Components.m_RateMeLinksCallback;
         if (link == null || m_RateMeLinks.Count == 0) return;
-        link.gameObject.Invoke("SetLinks", string.Join("|", m_RateMeLinks));
+        link.m_DefaultURL = m_RateMeLinks[0];
+        link.m_UrlData.Clear();
+        if (m_RateMeLinks.Count > 1 && m_RateMeLinks[1].Length > 0) link.m_UrlData.Add(new COpenURL.CURLData { m_StoreId = COpenURL._StoreId.Android, m_URL = m_RateMeLinks[1] });
+        if (m_RateMeLinks.Count > 2 && m_RateMeLinks[2].Length > 0) link.m_UrlData.Add(new COpenURL.CURLData { m_StoreId = COpenURL._StoreId.Apple, m_URL = m_RateMeLinks[2] });
     }
 
     public void ProcessRateMeCallback(string arguments)
@@ -446,7 +449,7 @@ public partial class CGameServices : CSingleton<CGameServices>
             Util.Log(this, "[ Missing Rate Me OpenURL Component]", gameObject, Logging._LogType.General);
             return;
         }
-        link.gameObject.Invoke("OpenURLForObject", gameObject);
+        link.OpenURL();
     }
 
     public void AppUpdateCheck()

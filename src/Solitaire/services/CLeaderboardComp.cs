@@ -10,8 +10,8 @@ public class CLeaderboardComp : Component
     public _Type m_LeaderType = _Type.Local;
     public CBaseBitmapFont? m_Description;
     public SceneObject? m_LoggedInNote;
-    /// <summary>The page's fade group (anything with Fade("on"/"off")).</summary>
-    public Component? m_FadeAnim;
+    /// <summary>The page's fade group, when it has one of its own (the services' pages share the frame's).</summary>
+    public CFadeGraphicsArray? m_FadeAnim;
     public SceneObject? m_LocalLeaderboardButton;
     public SceneObject? m_GlobalLeaderboardButton;
 

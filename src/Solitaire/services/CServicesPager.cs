@@ -84,6 +84,9 @@ public class CServicesPager : Component
     {
         var s = CGameServices.Instance;
         if (s == null || !s.IsDialogVisible() || m_Swiper == null || m_Current < 0) return;
+        // A swiper starting for the first time puts its offset at zero: the strip goes back to the page on display.
+        float x = -m_Current * m_PageWidth;
+        if (!Moving && m_Swiper.OffsetPosition.X != x) m_Swiper.SetOffsetPosition(new Vector3(x, 0, 0));
         var input = Scene.Input;
         int to = m_Current;
         if (input.GetKeyDown(Key.Left)) to--;

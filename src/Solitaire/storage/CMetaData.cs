@@ -259,7 +259,8 @@ public class CMetaData : Component
                 Util.Log(this, "[ " + key + " does not hold a whole number ('" + text + "'), counting from 0 ]", gameObject, Logging._LogType.Warning);
                 current = 0;
             }
-            result = current + 1;
+            // Saturates: a count at its largest stays there rather than wrapping negative.
+            result = current == int.MaxValue ? int.MaxValue : current + 1;
         }
         string stored = Util.ToInv(result);
         prefs.SetString(key, stored);

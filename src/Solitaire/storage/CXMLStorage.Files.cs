@@ -69,88 +69,56 @@ public partial class CXMLStorage
     }
 
     /// <summary>
-    /// The document at <paramref name="path"/>. A missing file gives a fresh document, written at once. A file
-    /// that cannot be read (or holds another root) is set aside and its backup, or else a fresh document, takes
-    /// its place and is written at once, with one log line.
+    /// The document at <paramref name="path"/>, read through the engine's file helper: a missing file gives a fresh
+    /// document, written at once. A file that cannot be read (or holds another root) is set aside and its backup, or
+    /// else a fresh document, takes its place and is written at once, with one log line.
     /// </summary>
     private XmlDocument LoadOrCreate(string path)
     {
-        var main = Read(path, out string? mainProblem);
-        if (main != null) return main;
-
         var files = Scene.Services.Files;
-        string backupPath = files?.BackupPath(path) ?? path + ".bak";
-        var backup = Read(backupPath, out string? backupProblem);
-        bool mainMissing = mainProblem == null, backupMissing = backupProblem == null && backup == null;
-
-        string? mainAside = mainMissing ? null : files?.SetAside(path);
-        string? backupAside = backupProblem != null ? files?.SetAside(backupPath) : null;
-
-        XmlDocument doc;
-        if (backup != null)
+        // A host without a file writer keeps the store in memory, as a memory preference store does: no disk at all.
+        if (files == null) return NewDocument();
+        XmlDocument? parsed = null;
+        var loaded = files.Read(path, bytes =>
         {
-            doc = backup;
-            Log(Describe(path, mainProblem, mainAside) + "; loaded the backup " + Path.GetFileName(backupPath));
-        }
-        else
-        {
-            doc = NewDocument();
-            if (!mainMissing || !backupMissing)
-                Log(Describe(path, mainProblem, mainAside) + "; " + Describe(backupPath, backupProblem, backupAside) + "; starting afresh");
-        }
-        Write(path, doc);
-        return doc;
+            string? problem = Parse(bytes, out var doc);
+            if (problem == null) parsed = doc;
+            return problem;
+        });
+        if (loaded.Problem != null) Log(loaded.Problem + (loaded.Bytes == null ? "; starting afresh" : ""));
+        if (loaded.Bytes != null && parsed != null && !loaded.FromBackup) return parsed;
+        var result = loaded.Bytes != null && parsed != null ? parsed : NewDocument();
+        Write(path, result);
+        return result;
     }
 
-    private static string Describe(string path, string? problem, string? aside)
+    /// <summary>The document the bytes hold, or what is wrong with them.</summary>
+    private string? Parse(byte[] bytes, out XmlDocument? doc)
     {
-        string name = Path.GetFileName(path);
-        string what = problem == null ? name + " is missing" : name + " " + problem;
-        return aside == null ? what : what + " (kept as " + Path.GetFileName(aside) + ")";
-    }
-
-    /// <summary>The document in the file, or null: <paramref name="problem"/> is null when the file is missing, else what is wrong with it.</summary>
-    private XmlDocument? Read(string path, out string? problem)
-    {
-        problem = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            problem = "cannot be read (" + e.Message + ")";
-            return null;
-        }
-        var doc = new XmlDocument();
+        doc = null;
+        var d = new XmlDocument();
         try
         {
             using var stream = new MemoryStream(bytes, false);
             using var reader = XmlReader.Create(stream, ReadSettings);
-            doc.Load(reader);
+            d.Load(reader);
         }
         catch (Exception e) when (e is XmlException or InvalidOperationException or DecoderFallbackException)
         {
-            problem = "is not well-formed XML (" + e.Message + ")";
-            return null;
+            return "is not well-formed XML (" + e.Message + ")";
         }
-        if (doc.DocumentElement == null || doc.DocumentElement.Name != m_RootName)
-        {
-            problem = "has no root element '" + m_RootName + "'";
-            return null;
-        }
-        return doc;
+        if (d.DocumentElement == null || d.DocumentElement.Name != m_RootName) return "has no root element '" + m_RootName + "'";
+        doc = d;
+        return null;
     }
 
     private void Write(string path, XmlDocument doc)
     {
         if (string.IsNullOrEmpty(path)) return;
         var files = Scene.Services.Files;
+        if (files == null) return;
         try
         {
-            if (files == null) throw new IOException("no file writer");
             using var stream = new MemoryStream();
             using (var writer = XmlWriter.Create(stream, WriteSettings)) doc.Save(writer);
             files.Write(path, stream.ToArray());

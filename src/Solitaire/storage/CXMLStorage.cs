@@ -146,7 +146,7 @@ public partial class CXMLStorage : Component
         for (int i = 0; i < m_Groups.Count; i++)
         {
             var g = m_Groups[i];
-            var node = Util.GetNode(m_RootNode, g.m_Name);
+            var node = FindGroupElement(m_RootNode, g.m_Name);
             if (node == null)
             {
                 var element = CreateElement(m_XmlDocument, g.m_Name);
@@ -156,6 +156,17 @@ public partial class CXMLStorage : Component
             }
             g.m_Node = node;
         }
+    }
+
+    /// <summary>
+    /// The first element under the root whose name contains the group's name, ignoring case. Comments and other
+    /// nodes are passed over: a group "comment" must not take a "#comment" node, which cannot hold data.
+    /// </summary>
+    private static XmlNode? FindGroupElement(XmlNode root, string name)
+    {
+        foreach (XmlNode child in root.ChildNodes)
+            if (child.NodeType == XmlNodeType.Element && child.Name.Contains(name, StringComparison.OrdinalIgnoreCase)) return child;
+        return null;
     }
 
     /// <summary>Adds a group at run time; with <paramref name="save"/> its file is written. The new group's index, or −1 when its name is refused.</summary>

@@ -139,3 +139,38 @@ public class SoundSwitchTests
         Assert.True(f.Library.m_AudioEnabled); // EnableAudio never touches the play gate
     }
 }
+
+public class SoundLevelTests
+{
+    /// <summary>Stored levels (0 to 100) and switches in; the volumes of an effect and the music loop, at start and after a change.</summary>
+    [Theory]
+    //          music    sfx     sfxSwitch  move    music
+    [InlineData(null,    null,   "1",       1f,     0.5f)]
+    [InlineData("50",    "25",   "1",       0.25f,  0.25f)]
+    [InlineData("0",     "100",  "1",       1f,     0f)]
+    [InlineData("100",   "80",   "0",       0f,     0.5f)] // a switch that is off still mutes
+    [InlineData("140",   "-5",   "1",       0f,     0.5f)] // out of range: kept inside it
+    [InlineData("loud",  "30",   "1",       0.3f,   0.5f)] // not a number: full
+    public void Stored_levels_scale_the_volumes_and_the_switches_still_mute(string? music, string? sfx, string sfxSwitch, float move, float loop)
+    {
+        var prefs = new MemoryPreferences();
+        if (music != null) prefs.SetString("musicVolume", music);
+        if (sfx != null) prefs.SetString("sfxVolume", sfx);
+        prefs.SetString("enableSFX", sfxSwitch);
+        var f = new AudioFixture(prefs);
+        f.Library.Play("move,0,1,1.0");
+        f.Library.Play("music,1,1,0.5");
+        Assert.Equal(move, f.Output.Last("move").Volume, 4);
+        Assert.Equal(loop, f.Output.Last("music").Volume, 4);
+    }
+
+    [Fact]
+    public void A_level_changed_while_the_music_plays_applies_at_once()
+    {
+        var f = new AudioFixture(new MemoryPreferences());
+        f.Library.Play("music,1,1,0.5");
+        f.Prefs.SetString("musicVolume", "20");
+        f.Library.ApplyVolumeLevels("");
+        Assert.Equal(0.1f, f.Library.m_ActiveSounds[0].m_Source!.volume, 4);
+    }
+}

@@ -125,4 +125,14 @@ public class KlondikeDealTests
         Assert.Equal("2", t.Prefs.GetString("gamesplayed"));
         Assert.Equal(0, t.Hud.Moves);
     }
+
+    [Fact]
+    public void Games_played_at_its_largest_stays_there_after_a_deal()
+    {
+        var prefs = new Engine.MemoryPreferences();
+        prefs.SetString("gamesplayed", "2147483647");
+        var t = new Table(prefs);
+        t.Deal(4);
+        Assert.Equal("2147483647", t.Prefs.GetString("gamesplayed"));
+    }
 }

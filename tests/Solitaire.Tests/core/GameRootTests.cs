@@ -307,6 +307,17 @@ public class GameRootTests
     }
 
     [Fact]
+    public void The_focus_total_stops_at_its_largest_value_instead_of_wrapping()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(Game.FocusKey, ulong.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var s = CoreScene.Create(prefs: prefs);
+        s.Step(121);
+        s.Host.Shutdown();
+        Assert.Equal(ulong.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString(Game.FocusKey));
+    }
+
+    [Fact]
     public void A_malformed_focus_total_is_logged_and_not_used()
     {
         var prefs = new MemoryPreferences();
@@ -322,6 +333,7 @@ public class GameRootTests
     [InlineData(true, "41", "42")]
     [InlineData(true, "x", "x")]
     [InlineData(true, "-3", "-3")]
+    [InlineData(true, "18446744073709551615", "18446744073709551615")]
     public void Games_played_counter(bool present, string? before, string after)
     {
         var prefs = new MemoryPreferences();

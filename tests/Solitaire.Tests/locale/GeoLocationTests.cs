@@ -5,9 +5,10 @@ namespace Solitaire.Tests.Locale;
 
 public class GeoLocationTests
 {
-    private static (WordsScene s, CLocalization loc, CallRecorder rec, LoopbackHttpClient http) Build(string? setting, float timeout = 10f)
+    private static (WordsScene s, CLocalization loc, CallRecorder rec, LoopbackHttpClient http) Build(string? setting, float timeout = 10f,
+        MemoryPreferences? prefs = null)
     {
-        var s = new WordsScene();
+        var s = new WordsScene(prefs);
         var http = new LoopbackHttpClient();
         s.Services.Http = http;
         if (setting != null) s.Services.Settings[CLocalization.GeoUrlSetting] = setting;
@@ -101,5 +102,24 @@ public class GeoLocationTests
         RunUntilSettled(s, loc);
         Assert.Equal("", loc.m_GEOLocationISOCode);
         Assert.Empty(rec.Calls);
+    }
+
+    [Theory]
+    [InlineData(null, "English")]
+    [InlineData("de_DE", "German")]
+    public void A_reply_from_a_local_server_tells_the_country_and_leaves_the_language_alone(string? stored, string language)
+    {
+        var prefs = new MemoryPreferences();
+        if (stored != null) prefs.SetString("localizationId", stored);
+        using var server = new LoopbackServer(200, "127.0.0.1,France,FR");
+        var (s, loc, rec, _) = Build(server.Url, prefs: prefs);
+        RunUntilSettled(s, loc);
+
+        Assert.Equal("fr_FR", loc.m_GEOLocationISOCode);
+        Assert.Equal(new[] { "geo" }, rec.Calls);
+        Assert.True(loc.IsCurrentLanguageWithinList("de_DE,fr_FR"));
+        // The reply only feeds the country checks and the messages: the language and its stored choice stay.
+        Assert.Equal(stored ?? "en_UK", prefs.GetString("localizationId", "<none>"));
+        Assert.Equal(language, loc.GetCurrentLanguage());
     }
 }

@@ -76,7 +76,7 @@ public class AtlasTests
     {
         const string nine = "<img a=\"0\" b=\"1,1\" c=\"1,1\" d=\"0,0,0,0\" e=\"0\" f=\"0,0\" g=\"short\" h=\"\" i=\"\"/>";
         string badNumber = RenderScene.Image("bad", Size, Whole).Replace("size=\"16,16\"", "size=\"16;16\"");
-        using var rs = SceneWith(RenderScene.Description(3,
+        using var rs = SceneWith(RenderScene.Description(2,
             RenderScene.Sheet("assets/resources/textures/ok.png", nine, badNumber, RenderScene.Image("good", Size, Whole)),
             "<sheet onlyone=\"x\">" + RenderScene.Image("pathless", Size, Whole) + "</sheet>"), "ok");
         var atlas = rs.Atlas!;
@@ -84,8 +84,21 @@ public class AtlasTests
         Assert.True(rs.Console.Any("10 expected"));
         Assert.True(rs.Console.Any("malformed number"));
         Assert.True(rs.Console.Any("Sheet has no texture path"));
-        Assert.True(rs.Console.Any("NODE = NULL")); // the third sheet the count promised is missing
         Assert.Null(atlas.m_MaterialData[1].m_Texture);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_sheet_count_the_file_does_not_hold_refuses_the_file_with_one_line(int count)
+    {
+        using var rs = SceneWith(RenderScene.Description(count,
+            RenderScene.Sheet("assets/resources/textures/ok.png", RenderScene.Image("good", Size, Whole)),
+            RenderScene.Sheet("assets/resources/textures/ok.png", RenderScene.Image("other", Size, Whole))), "ok");
+        var atlas = rs.Atlas!;
+        Assert.Empty(atlas.m_Filenames);
+        Assert.Empty(atlas.m_MaterialData);
+        Assert.True(rs.Console.Any("Atlas description refused"));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public class CHudTests
         public required SceneObject Stock, Waste, Info;
     }
 
-    private static Hud Build(MemoryPreferences? prefs = null)
+    private static Hud Build(MemoryPreferences? prefs = null, bool followMetadata = true)
     {
         var s = ScreensScene.Create(prefs);
         var score = s.Label("Score");
@@ -27,6 +27,8 @@ public class CHudTests
         var hud = s.Hud;
         hud.m_ScoreLabel = score; hud.m_MovesLabel = moves; hud.m_CurrentTime = clock; hud.m_HandIcon = icon;
         hud.m_StockOutline = stock; hud.m_WasteOutline = waste; hud.m_InformationOutline = info;
+        // As the table scene wires it: the metadata tells the HUD when the hand changes.
+        if (followMetadata) s.Meta.m_OnDataUpdatedMessages.Add(new ComponentMessenger.MessageData(hud, nameof(CHud.UpdateUIAfterMetadataUpdate)));
         hud.m_HandedData.Add(new CHud.CHandedData { m_Handed = CCardManager._Handed.Right, m_Stock = Place("RS", 300, 500), m_Waste = Place("RW", 100, 500), m_Information = Place("RI", -300, -600) });
         hud.m_HandedData.Add(new CHud.CHandedData { m_Handed = CCardManager._Handed.Left, m_Stock = Place("LS", -300, 500), m_Waste = Place("LW", -100, 500), m_Information = Place("LI", 300, -600) });
         return new Hud { S = s, Score = score, Moves = moves, Clock = clock, HandIcon = icon, Stock = stock, Waste = waste, Info = info };
@@ -141,5 +143,23 @@ public class CHudTests
         CSingleton<CSettingsDialog>.Instance = h.S.Scene.FindComponent<CSettingsDialog>();
         h.S.Hud.FlipHandedness();
         Assert.Equal("hand_left.png", settingsIcon.m_Misc.m_Filename);
+    }
+
+    [Fact]
+    public void A_flip_is_laid_out_through_the_metadatas_update_list_alone()
+    {
+        var h = Build(followMetadata: false);
+        h.S.Step(3);
+        h.S.Hud.FlipHandedness();
+        // Stored, but nothing told the HUD: the table keeps its layout.
+        Assert.Equal("left", h.S.Prefs.GetString("whichHand"));
+        Assert.Equal(300f, h.Stock.Transform.position.X);
+
+        // Told through the list, as the table scene does: the next flip (back to the left) moves the table.
+        h.S.Meta.m_OnDataUpdatedMessages.Add(new ComponentMessenger.MessageData(h.S.Hud, nameof(CHud.UpdateUIAfterMetadataUpdate)));
+        h.S.Hud.FlipHandedness();
+        h.S.Hud.FlipHandedness();
+        Assert.Equal(-300f, h.Stock.Transform.position.X);
+        Assert.Equal("hand_left.png", h.HandIcon.m_Misc.m_Filename);
     }
 }

@@ -102,6 +102,9 @@ public class CMetaDataTests
     [InlineData("41", 42, "42")]
     [InlineData("int:5", 6, "6")]
     [InlineData("lots", 1, "1")]
+    // A counter at its largest stays there instead of wrapping to a negative count.
+    [InlineData("2147483647", int.MaxValue, "2147483647")]
+    [InlineData("int:2147483647", int.MaxValue, "2147483647")]
     public void IncrementKey_counts_in_decimal_text(string? stored, int result, string text)
     {
         var s = new Store();

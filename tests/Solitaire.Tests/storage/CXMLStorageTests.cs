@@ -68,6 +68,18 @@ public sealed class CXMLStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_group_lookup_passes_over_comments()
+    {
+        _f.Put(SingleFile, "<settings><!-- notes --><text id=\"1\" /></settings>");
+        var s = _f.Start(null, (1, "comment"), (2, "text"));
+        Assert.Equal("comment", s.GetRootNodeForGroup(0)!.Name);
+        Assert.Equal("text", s.GetRootNodeForGroup(1)!.Name);
+        Assert.NotNull(s.AddNodeData(0, "d", new() { new("k", "v") }));
+        s.SaveLoadData(0);
+        Assert.Contains("<comment id=\"1\">", _f.Text(SingleFile));
+    }
+
+    [Fact]
     public void FindData_continues_from_its_last_hit_and_wraps()
     {
         var s = _f.Start(null, (1, "g"));
@@ -172,14 +184,14 @@ public sealed class CXMLStorageTests : IDisposable
         string file = split ? "stats.xml" : SingleFile;
         _f.Put(file, damaged);
         if (backup != null) _f.Put(file + ".bak", backup);
-        var files = (StoreFixture.PlainFiles)_f.Files;
 
         var s = _f.Start(x => x.m_SplitGroupsIntoFiles = split, StatsAndOptions);
         Assert.True(s.IsDataLoaded);
         Assert.Equal(1, _f.Loaded);
-        Assert.Contains(file, files.SetAsideFiles);
-        Assert.Equal(damaged, _f.Text(file + ".bad"));
+        var aside = _f.SetAside(file);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(aside)));
         Assert.Equal(1, _f.LogLines("CXMLStorage"));
+        Assert.Single(_f.Console.Lines);
         bool backupGood = backup != null && backup.Contains("500");
         Assert.Equal(backupGood ? "500" : "", s.GetAttributeValue(0, "best", "score"));
         Assert.Equal(backupGood ? 1 : 0, _f.LogLines("loaded the backup"));
@@ -231,12 +243,17 @@ public sealed class CXMLStorageTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_writer_the_store_works_in_memory_and_says_so_once()
+    public void Without_a_file_writer_the_store_lives_in_memory_and_touches_no_file()
     {
-        _f.Files = null!;
+        _f.Put(SingleFile, "<settings><stats id=\"1\"><best score=\"500\" /></stats></settings>");
+        _f.WithFiles = false;
         var s = _f.Start(null, StatsAndOptions);
         Assert.True(s.IsDataLoaded);
+        Assert.Equal("", s.GetAttributeValue(0, "best", "score"));
+        s.AddNodeData(0, "best", new() { new("score", "1") });
         s.SaveLoadData(0);
-        Assert.Equal(1, _f.LogLines("kept in memory only"));
+        Assert.Equal(new[] { SingleFile }, Directory.GetFiles(_f.Folder).Select(Path.GetFileName));
+        Assert.Contains("500", _f.Text(SingleFile));
+        Assert.DoesNotContain(_f.Console.Lines, l => l.Contains("CXMLStorage"));
     }
 }

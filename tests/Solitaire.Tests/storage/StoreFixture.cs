@@ -12,13 +12,17 @@ internal sealed class StoreFixture : IDisposable
     public HeadlessHost Host = null!;
     public CXMLStorage Store = null!;
     public int Loaded;
-    public IAtomicFiles Files = new PlainFiles();
+    /// <summary>Whether the scenes get the engine's file helper (without it the store lives in memory).</summary>
+    public bool WithFiles = true;
 
     public StoreFixture() => Directory.CreateDirectory(Folder);
 
     public string File(string name) => Path.Combine(Folder, name);
     public string Text(string name) => System.IO.File.ReadAllText(File(name));
     public void Put(string name, string text) => System.IO.File.WriteAllText(File(name), text);
+
+    /// <summary>The files the helper set aside for <paramref name="name"/> (name.bad-timestamp).</summary>
+    public string[] SetAside(string name) => Directory.GetFiles(Folder, name + ".bad-*");
 
     /// <summary>A new scene (as after a restart) whose store has these groups; stepped once so it activates.</summary>
     public CXMLStorage Start(Action<CXMLStorage>? configure = null, params (int id, string name)[] groups)
@@ -29,7 +33,7 @@ internal sealed class StoreFixture : IDisposable
         {
             Console = Console,
             Folders = new DataFolders(Folder, Folder),
-            Files = Files,
+            Files = WithFiles ? new AtomicFile(Console) : null,
         });
         var root = Scene.CreateObject("Game");
         root.AddComponent<Game>(g => g.m_LogSettings.m_LogTypes = ~0);
@@ -60,30 +64,6 @@ internal sealed class StoreFixture : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Writes straight to the file, keeping the old content as the backup, and records what it set aside.</summary>
-    internal sealed class PlainFiles : IAtomicFiles
-    {
-        public readonly List<string> Written = new();
-        public readonly List<string> SetAsideFiles = new();
-
-        public void Write(string path, byte[] bytes)
-        {
-            if (System.IO.File.Exists(path)) System.IO.File.Copy(path, BackupPath(path), true);
-            System.IO.File.WriteAllBytes(path, bytes);
-            Written.Add(Path.GetFileName(path));
-        }
-
-        public string BackupPath(string path) => path + ".bak";
-
-        public string? SetAside(string path)
-        {
-            string target = path + ".bad";
-            System.IO.File.Move(path, target, true);
-            SetAsideFiles.Add(Path.GetFileName(path));
-            return target;
-        }
     }
 
     internal sealed class LoadCounter : Component
