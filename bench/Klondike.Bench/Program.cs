@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using Klondike.Bench;
 using Solitaire;
 using static Solitaire.CCardManager;
 
@@ -28,7 +27,7 @@ host.Step(2);
 var cm = table.CardManager;
 var rules = table.Rules;
 var hands = cm.m_Players;
-var policy = new Policy();
+var policy = new TestPlayer();
 int won = 0, lost = 0, stopped = 0;
 long taps = 0, frames = 0;
 

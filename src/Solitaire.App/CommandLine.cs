@@ -20,7 +20,11 @@ public sealed class CommandLine
         "  --geo-url URL       IP-geolocation endpoint asked once for the country; the language stays (default: none, no lookup)\n" +
         "  --services-url URL  connectivity check of the game services (default: none, local-only, no traffic)\n" +
         "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
-        "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n";
+        "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n" +
+        "  --consent-region R  the simulated privacy region: eea, us (a regulated US state) or other (default: no form)\n" +
+        "  --offline           report no network connection (the game's own no-internet banner and page)\n" +
+        "  --remote-config SRC the remote configuration: a JSON file or an http(s) URL (default: none)\n" +
+        "  --no-adverts        run without the advert and consent stand-ins\n";
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -37,6 +41,11 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>The consent stand-in's region as the consent manager names it: "None", "EEU" or "US_Regulated".</summary>
+    public string ConsentRegion { get; private set; } = "None";
+    public bool Offline { get; private set; }
+    public string RemoteConfig { get; private set; } = "";
+    public bool NoAdverts { get; private set; }
     /// <summary>Named settings for the game's services (endpoints and the like).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 
@@ -94,6 +103,24 @@ public sealed class CommandLine
                     if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
                     { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
                     c.Settings["geo-url"] = v;
+                    break;
+                }
+                case "--offline": c.Offline = true; break;
+                case "--no-adverts": c.NoAdverts = true; break;
+                case "--consent-region":
+                {
+                    var v = Value();
+                    c.ConsentRegion = v switch { "eea" => "EEU", "us" => "US_Regulated", "other" => "None", _ => "" };
+                    if (c.ConsentRegion.Length == 0) { error = "--consent-region needs eea, us or other, got '" + v + "'"; return null; }
+                    break;
+                }
+                case "--remote-config":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--remote-config needs a JSON file or an http(s) URL"; return null; }
+                    bool url = Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+                    if (!url && v.Contains("://", StringComparison.Ordinal)) { error = "--remote-config takes only http or https URLs, got '" + v + "'"; return null; }
+                    c.RemoteConfig = url ? v : Path.GetFullPath(v);
                     break;
                 }
                 case "--services-url":

@@ -61,6 +61,15 @@ public static class Program
         }
 
         var services = EngineServices.ForSystem(folders, line.Settings, console, line.Seed);
+        if (line.Offline && services.Device is SystemDeviceInfo device) device.ReachabilityOverride = NetworkReachability.NotReachable;
+        if (!line.NoAdverts)
+        {
+            var adverts = AdvertPlatform.ForDesktop(dataDir, services.Http, line.RemoteConfig, line.ConsentRegion, services.Settings, console);
+            // A fixed-step run is the same every time: the stand-ins answer inline instead of on worker threads.
+            adverts.Consent.InlineCallbacks = line.FixedStep;
+            adverts.RemoteConfig.InlineCallbacks = line.FixedStep;
+            services.Adverts = adverts;
+        }
 
         var options = new DesktopHostOptions
         {

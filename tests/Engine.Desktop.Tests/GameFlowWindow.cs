@@ -21,7 +21,10 @@ public sealed unsafe class GameFlowWindow : IDisposable
         SetEnv("LP_NUM_THREADS", "2", 0);
     }
 
-    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null)
+    /// <param name="adverts">The advert and consent stand-ins; none runs the game without adverts.</param>
+    /// <param name="device">The device facts (reachability); none is the default offline test device.</param>
+    public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null,
+        AdvertPlatform? adverts = null, IDeviceInfo? device = null)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
@@ -38,7 +41,9 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Console = Log,
             Audio = Host.Audio,
             Seed = seed,
+            Adverts = adverts,
         };
+        if (device != null) services.Device = device;
         Scene = new Scene(services);
         Refs = TableScene.Build(Scene);
         // Every log type, so a missing glyph or string would be written.
@@ -140,7 +145,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
         var button = view.m_Background!.m_ButtonData;
         Assert.True(FramesUntil(() => button.m_InternalClickTime <= 0 && button.m_DisableClickTimer <= 0, 120), card + ": its button stays locked");
         var players = Refs.CardManager.m_Players;
-        int hand = GameFlowPolicy.HandOf(players, card);
+        int hand = TestPlayer.HandOf(players, card);
         var pile = players[hand].m_Cards;
         int i = pile.IndexOf(card);
         var face = view.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;
@@ -168,7 +173,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
     /// <summary>Plays the dealt game with the simple policy, by clicks, until its end dialog shows; returns that dialog's name.</summary>
     public string PlayToTheEnd(int maxTaps = 400, int shotAfterTaps = -1, string? shotName = null)
     {
-        var policy = new GameFlowPolicy();
+        var policy = new TestPlayer();
         var players = Refs.CardManager.m_Players;
         for (int tap = 0; tap < maxTaps; tap++)
         {
@@ -184,10 +189,10 @@ public sealed unsafe class GameFlowWindow : IDisposable
             int moves = Refs.Hud.Moves, stock = players[CSolitaire.StockHand].m_Cards.Count, waste = players[CSolitaire.WasteHand].m_Cards.Count;
             if (card != null)
             {
-                int from = GameFlowPolicy.HandOf(players, card);
+                int from = TestPlayer.HandOf(players, card);
                 ClickCard(card);
                 Settle();
-                Assert.True(GameFlowPolicy.HandOf(players, card) != from, "tap " + tap + ": the click on " + card + " moved nothing");
+                Assert.True(TestPlayer.HandOf(players, card) != from, "tap " + tap + ": the click on " + card + " moved nothing");
             }
             else
             {

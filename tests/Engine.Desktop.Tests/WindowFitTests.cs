@@ -170,7 +170,7 @@ public sealed class WindowFitTests : IDisposable
         Assert.True(visible.Count >= 28, "only " + visible.Count + " cards show");
         foreach (var card in visible)
         {
-            int hand = GameFlowPolicy.HandOf(players, card);
+            int hand = TestPlayer.HandOf(players, card);
             var pile = players[hand].m_Cards;
             // A card covered since (it moved under another pile's top) no longer shows whole; skip it.
             if (hand >= 7 && pile[^1] != card) continue;

@@ -37,9 +37,9 @@ public sealed class GameSmokeTests
     [Fact]
     public void A_seeded_fixed_step_run_deals_the_table_and_gives_the_same_pixels_twice()
     {
-        // --deal skips the title, so the run shows the dealt table.
+        // --deal skips the title, so the run shows the dealt table; without the adverts' placeholders over it.
         using var tmp = new TempDir();
-        string[] Run(string shot) => ["--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot], "--size", "720x1280"];
+        string[] Run(string shot) => ["--no-adverts", "--deal", "--fixed-step", "--seed", "5", "--frames", "420", "--screenshot", tmp[shot], "--data-dir", tmp["data-" + shot], "--size", "720x1280"];
         var a = AppProcess.RunApp(Run("a.png"), Offscreen);
         Assert.True(a.ExitCode == 0, a.ToString());
         Assert.Contains("READY", a.StdOut);
@@ -122,13 +122,13 @@ public sealed class GameSmokeTests
         public void Write(string line, SceneObject? context) { }
     }
 
-    // Starts the program in a 540x960 window (scale 0.75) on its title; once it is READY clicks play, waits for the deal,
+    // Starts the program (no advert placeholders to click away) in a 540x960 window (scale 0.75) on its title; once it is READY clicks play, waits for the deal,
     // clicks the stock, then the card, waits,
     // and closes it with a termination signal (Escape would ask the quit question) so that it writes its screenshot.
     private const string ClickScript = """
         set -u
         app="$1"; out="$2"; seed="$3"; sx="$4"; sy="$5"; cx="$6"; cy="$7"; px="$8"; py="$9"
-        dotnet "$app" --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
+        dotnet "$app" --no-adverts --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
         pid=$!
         for i in $(seq 1 600); do grep -q READY "$out/stdout" 2>/dev/null && break; kill -0 $pid 2>/dev/null || break; sleep 0.05; done
         grep -q READY "$out/stdout" || { echo "never READY"; wait $pid; exit 90; }

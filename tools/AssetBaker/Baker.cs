@@ -117,8 +117,9 @@ public static class Baker
     /// </summary>
     private static void BakeFonts(BakeOutput output, Fonts fonts)
     {
-        var regular = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
-        var bold = new[] { 24, 32, 48, 64 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
+        // The faces the scenes' texts use, no more: every face costs its glyph sheet's pixels for the whole run.
+        var regular = new[] { 24, 32 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
+        var bold = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
         WriteFontFile(output, "dejavusans.xml", "font_regular", regular);
         WriteFontFile(output, "dejavusans_bold.xml", "font_bold", bold);
         output.WriteBytes("assets/fonts/LICENSE-DejaVu.txt", Fonts.ReadResource("LICENSE-DejaVu.txt"));

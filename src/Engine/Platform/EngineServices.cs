@@ -10,6 +10,8 @@ public sealed class EngineServices
     public ILogConsole Console { get; set; } = new StandardConsole();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>The advert and consent stand-ins; null runs the game without adverts.</summary>
+    public AdvertPlatform? Adverts { get; set; }
     /// <summary>Opens web pages and e-mails; the desktop host sets the system's.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
     /// <summary>The device's vibrator; a desktop records and logs the requests.</summary>

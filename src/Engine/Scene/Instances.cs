@@ -9,16 +9,30 @@ namespace Engine;
 public static class Instances
 {
     [ThreadStatic] private static List<Action>? t_Resets;
+    [ThreadStatic] private static object?[]? t_Values;
+    private static int s_Types;
     [ThreadStatic] private static Scene? t_Owner;
 
     /// <summary>The published <typeparamref name="T"/>, or null.</summary>
-    public static T? Get<T>() where T : class => Slot<T>.Value;
+    public static T? Get<T>() where T : class
+    {
+        // Reading never allocates: a type nothing published on this thread just finds no slot.
+        var values = t_Values;
+        int i = Slot<T>.Index;
+        return values != null && i < values.Length ? (T?)values[i] : null;
+    }
 
     /// <summary>Publishes <paramref name="value"/> as the one <typeparamref name="T"/>, replacing any earlier one.</summary>
     public static void Publish<T>(T value) where T : class
     {
-        Track<T>();
-        Slot<T>.Value = value;
+        int i = Slot<T>.Index;
+        var values = t_Values;
+        if (values == null || i >= values.Length)
+        {
+            Array.Resize(ref values, Math.Max(i + 1, Math.Max(16, (values?.Length ?? 0) * 2)));
+            t_Values = values;
+        }
+        values[i] = value;
     }
 
     /// <summary>
@@ -27,7 +41,7 @@ public static class Instances
     /// </summary>
     public static bool PublishFirst<T>(T value) where T : class
     {
-        var current = Slot<T>.Value;
+        var current = Get<T>();
         if (current == null || ReferenceEquals(current, value) || IsGone(current))
         {
             Publish(value);
@@ -39,7 +53,7 @@ public static class Instances
     /// <summary>Forgets <paramref name="value"/> if it is the published <typeparamref name="T"/>.</summary>
     public static void Forget<T>(T value) where T : class
     {
-        if (ReferenceEquals(Slot<T>.Value, value)) Slot<T>.Value = null;
+        if (ReferenceEquals(Get<T>(), value)) t_Values![Slot<T>.Index] = null;
     }
 
     /// <summary>
@@ -55,6 +69,7 @@ public static class Instances
     /// <summary>Forgets every published instance and runs the registered resets.</summary>
     public static void Clear()
     {
+        if (t_Values != null) Array.Clear(t_Values);
         var resets = t_Resets;
         if (resets == null) return;
         for (int i = 0; i < resets.Count; i++) resets[i]();
@@ -77,17 +92,9 @@ public static class Instances
 
     private static bool IsGone(object o) => o is Component c && (c.gameObject == null || c.gameObject.IsDestroyed);
 
-    private static void Track<T>() where T : class
-    {
-        if (Slot<T>.Tracked) return;
-        Slot<T>.Tracked = true;
-        OnClear(Slot<T>.Reset);
-    }
-
+    // Each type's place in a thread's slots, the same on every thread.
     private static class Slot<T> where T : class
     {
-        [ThreadStatic] public static T? Value;
-        [ThreadStatic] public static bool Tracked;
-        public static readonly Action Reset = static () => Value = null;
+        public static readonly int Index = Interlocked.Increment(ref s_Types) - 1;
     }
 }

@@ -121,7 +121,10 @@ public class CGenericClickList : Component
         m_StoredEnable = m_Enable;
         if (comma >= 0)
         {
-            var seconds = Util.ParseFloat(text[(comma + 1)..].Trim(), -1f);
+            // The second value only: "1,0.25,1" waits 0.25 s.
+            var rest = text[(comma + 1)..];
+            int next = rest.IndexOf(',');
+            var seconds = Util.ParseFloat((next >= 0 ? rest[..next] : rest).Trim(), -1f);
             if (seconds > 0)
             {
                 m_Enable = false;

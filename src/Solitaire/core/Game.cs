@@ -68,7 +68,7 @@ public partial class Game : Component
     public CLoggingData m_LogSettings = new();
     public CClickSetings m_ClickSettings = new();
     public CTextureSettings m_TextureSettings = new();
-    public Component? m_AdvertMediationServerComp;
+    public CAdMediationServer? m_AdvertMediationServerComp;
     public bool m_ShowAdvertOnMainThread;
     public bool m_UpdateNPAPreference;
     public string m_NPAPreferenceString = "";

@@ -31,6 +31,8 @@ public sealed class ScreenRefs
     public CQuit? Quit { get; set; }
     public CInformationDialog? Information { get; set; }
     public CKeyboardShortcuts? Keys { get; set; }
+    /// <summary>The advert and consent stack with its substitutes and the stand-ins' placeholders.</summary>
+    public AdvertsArea.Parts? Adverts { get; set; }
     /// <summary>The services pages, the banners, the name box and what a won game sends.</summary>
     public ServicesRefs? Services { get; set; }
     public CHint? Hint { get; set; }

@@ -73,8 +73,10 @@ public static class SettingsDialogArea
         panel.Buttons.Add(language.gameObject);
         var languageLabel = UiParts.Label(scene, language.gameObject, "LanguageName", Vector2.Zero, "@lang_en", UiParts.Font32Bold);
 
+        // Shown while the consent manager says consent is required; the adverts area wires its press.
         var consent = UiParts.Button(scene, box, "Privacy", new Vector2(0, -370), new Vector2(260, 64), "button.png", "@settings_privacy");
         consent.gameObject.SetActive(false);
+        panel.Buttons.Add(consent.gameObject);
         DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", DialogParts.Close(refs));
 
         dialog.m_HandIcon = hand;

@@ -15,8 +15,8 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     public CCheckBox? m_ShowInitialDealCheckBox;
     public CCheckBox? m_CardRotationCheckBox;
     public CGenericClickList? m_CardClickList;
-    /// <summary>The consent component; the desktop has none, so the consent button stays hidden.</summary>
-    public Component? m_GDPRConsentComp;
+    /// <summary>The consent manager: the consent button shows exactly while it says consent is required.</summary>
+    public GDPRConsent? m_GDPRConsentComp;
     public SceneObject? m_ConsentButton;
 
     /// <summary>Boxes for "1" and "3" cards to draw, in that order.</summary>
@@ -59,8 +59,9 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
 
     protected override void OnFixedTick()
     {
-        // No consent flow runs on the desktop.
-        if (m_ConsentButton != null && m_ConsentButton.activeSelf) m_ConsentButton.SetActive(false);
+        if (m_ConsentButton == null) return;
+        bool required = m_GDPRConsentComp != null && m_GDPRConsentComp.IsConsentRequired;
+        if (m_ConsentButton.activeSelf != required) m_ConsentButton.SetActive(required);
     }
 
     /// <summary>The hand label follows "whichHand"; other values leave it.</summary>

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Solitaire.Tests.assets;
 
 /// <summary>The baked bitmap fonts: readable, inside their sheets, and covering every language the game is translated into.</summary>
@@ -20,16 +22,35 @@ public class FontFileTests
         return data;
     }
 
-    [Fact]
-    public void TheExpectedFacesAndSizesExist()
+    /// <summary>The faces every text of the shipped scenes asks for, collected from the built scenes themselves.</summary>
+    private static HashSet<string> FacesTheScenesUse()
     {
-        var names = FontCoverage.FontFiles().SelectMany(f => FontCoverage.Read(f).Fonts.Select(x => x.Name)).ToHashSet();
-        foreach (var size in new[] { 24, 32, 48 })
+        var used = new HashSet<string>();
+        foreach (var build in new Action<Scene>[] { s => TableScene.Build(s), s => BlackJackScene.Build(s), s => InputDemoScene.Build(s) })
         {
-            Assert.Contains("DejaVuSans_" + size + "_Regular", names);
-            Assert.Contains("DejaVuSans_" + size + "_Bold", names);
+            var scene = new Scene(new EngineServices { Preferences = new MemoryPreferences(), Console = new CapturingConsole(), Seed = 1 });
+            build(scene);
+            var all = new List<SceneObject>();
+            scene.AllObjects(all);
+            foreach (var o in all)
+            {
+                var text = o.GetComponent<CBaseBitmapFont>();
+                if (text != null && text.m_Settings.m_FontName.Length > 0) used.Add(text.m_Settings.m_FontName);
+            }
         }
-        Assert.Contains("DejaVuSans_64_Bold", names);
+        return used;
+    }
+
+    [Fact]
+    public void EveryFaceTheScenesUseIsBakedAndNoOtherIs()
+    {
+        var baked = FontCoverage.FontFiles().SelectMany(f => FontCoverage.Read(f).Fonts.Select(x => x.Name)).ToHashSet();
+        var used = FacesTheScenesUse();
+        Assert.Contains("DejaVuSans_32_Regular", used);
+        Assert.Contains("DejaVuSans_48_Bold", used);
+        Assert.Empty(used.Except(baked));
+        // An unused face would cost its glyphs' pixels, in memory, for the whole run.
+        Assert.Empty(baked.Except(used));
     }
 
     [Theory]

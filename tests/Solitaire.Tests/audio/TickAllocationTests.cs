@@ -9,9 +9,10 @@ public class TickAllocationTests
     private static long AllocatedOver(Action tick, int ticks = 120)
     {
         for (int i = 0; i < 10; i++) tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < ticks; i++) tick();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocations.During(() =>
+        {
+            for (int i = 0; i < ticks; i++) tick();
+        });
     }
 
     [Fact]

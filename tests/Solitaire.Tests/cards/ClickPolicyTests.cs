@@ -25,7 +25,7 @@ public class ClickPolicyTests(ITestOutputHelper output)
         TableClicks.Deal(t, seed);
         var cm = t.Cards;
         int moves = 0;
-        var lastMove = new Dictionary<CCard, (int from, int to)>();
+        var player = new TestPlayer();
         for (int tap = 0; tap < PolicyGamesTests.TapCap; tap++)
         {
             if (cm.m_State == _State.GameOver)
@@ -34,21 +34,8 @@ public class ClickPolicyTests(ITestOutputHelper output)
                 return new PolicyGamesTests.GameResult(won ? PolicyGamesTests.Outcome.Won : PolicyGamesTests.Outcome.Lost, moves, t.Hud.Score,
                     cm.GetTotalCardScore(), t.Hud.InGameTime, null);
             }
-            CCard? chosen = null;
-            int to = -1;
-            foreach (var card in Oracle.Tappable(t.Hands, foundations: false))
+            if (player.Choose(t.Hands) is (var chosen, var from, var to))
             {
-                int d = Oracle.Destination(t.Hands, card);
-                if (d < 0) continue;
-                int from = t.HandOf(card);
-                if (lastMove.TryGetValue(card, out var l) && l.from == d && l.to == from) continue;
-                if (from < 7 && d < 7 && t.Hands[d].m_Cards.Count == 0 && t.Hands[from].m_Cards[0] == card) continue;
-                chosen = card; to = d;
-                break;
-            }
-            if (chosen != null)
-            {
-                int from = t.HandOf(chosen);
                 if (clicks) TableClicks.ClickCard(t, chosen);
                 else
                 {
@@ -64,7 +51,7 @@ public class ClickPolicyTests(ITestOutputHelper output)
                 t.Settle();
                 Assert.True(t.HandOf(chosen) == to, "seed " + seed + ": " + Table.Name(chosen) + " went to " + t.HandOf(chosen) + ", expected " + to);
                 moves++;
-                lastMove[chosen] = (from, to);
+                player.Moved(chosen, from, to);
             }
             else
             {

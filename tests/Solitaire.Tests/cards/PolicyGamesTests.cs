@@ -23,8 +23,7 @@ public class PolicyGamesTests(ITestOutputHelper output)
         t.Deal(seed);
         var cm = t.Cards;
         int moves = 0, awarded = 0;
-        // Each card's last move, so that no tap sends a card straight back where it came from.
-        var lastMove = new Dictionary<CCard, (int from, int to)>();
+        var player = new TestPlayer();
         void Check(string when)
         {
             var broken = Oracle.Broken(cm);
@@ -41,29 +40,15 @@ public class PolicyGamesTests(ITestOutputHelper output)
                 return new GameResult(won ? Outcome.Won : Outcome.Lost, moves, awarded, cm.GetTotalCardScore(), t.Hud.InGameTime,
                     won ? null : WrongEnd(t));
             }
-            CCard? chosen = null;
-            int to = -1;
-            foreach (var card in Oracle.Tappable(t.Hands, foundations: false))
+            if (player.Choose(t.Hands) is (var chosen, var from, var to))
             {
-                int d = Oracle.Destination(t.Hands, card);
-                if (d < 0) continue;
-                int from = t.HandOf(card);
-                if (lastMove.TryGetValue(card, out var l) && l.from == d && l.to == from) continue;
-                // A whole column moved to an empty column changes nothing (kings would rotate between empty columns).
-                if (from < 7 && d < 7 && t.Hands[d].m_Cards.Count == 0 && t.Hands[from].m_Cards[0] == card) continue;
-                chosen = card; to = d;
-                break;
-            }
-            if (chosen != null)
-            {
-                int from = t.HandOf(chosen);
                 float s = cm.m_ScoreTimer;
                 t.Tap(chosen);
                 t.Settle();
                 if (t.HandOf(chosen) != to) fail("seed " + seed + ": " + Table.Name(chosen) + " went to " + t.HandOf(chosen) + ", expected " + to);
                 moves++;
                 if (to >= 7) awarded += Oracle.Points(chosen.m_ActualValue, s);
-                lastMove[chosen] = (from, to);
+                player.Moved(chosen, from, to);
                 Check("after tapping " + Table.Name(chosen));
             }
             else

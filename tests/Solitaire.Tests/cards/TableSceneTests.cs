@@ -180,12 +180,7 @@ public class TableSceneTests
     }
 
     /// <summary>Bytes allocated on this thread over <paramref name="frames"/> frames.</summary>
-    private static long AllocatedOver(Table t, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long AllocatedOver(Table t, int frames) => Allocations.During(() => t.Step(frames));
 
     [Fact]
     public void A_still_table_and_a_card_in_flight_allocate_nothing_and_a_still_table_changes_no_mesh_or_place()

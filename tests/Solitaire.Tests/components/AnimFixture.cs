@@ -44,12 +44,10 @@ internal sealed class AnimFixture
     }
 
     /// <summary>Bytes allocated on this thread over <paramref name="ticks"/> fixed ticks.</summary>
-    public long AllocatedOver(int ticks)
+    public long AllocatedOver(int ticks) => Allocations.During(() =>
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < ticks; i++) Scene.FixedTick();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    });
 }
 
 /// <summary>Stands in for the card view: counts the started and finished lists and notes where the watched object was.</summary>

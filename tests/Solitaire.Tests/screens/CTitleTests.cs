@@ -9,7 +9,7 @@ public class CTitleTests
     private sealed class FakeMediation : CAdMediationServer
     {
         public readonly List<string> Calls = new();
-        public void ForceShowFullscreen() => Calls.Add("fullscreen");
+        public new void ForceShowFullscreen() => Calls.Add("fullscreen");
         public void AllowBannerLoad(string delay) => Calls.Add("banner:" + delay);
         public void AllowFullscreenLoad(string delay) => Calls.Add("full:" + delay);
         public void AllowRewardedLoad(string delay) => Calls.Add("rewarded:" + delay);

@@ -47,7 +47,7 @@ public class ScreenAreasTests
         // A button just shown ignores presses for a quarter of a second.
         g.Host.Step(20);
         WaitForTopDialog(g);
-        var o = FindPath(g.Refs.Scene, objectName);
+        var o = SceneFind.Path(g.Refs.Scene, objectName);
         Assert.True(o != null && o.ActiveInHierarchy, objectName + " is not showing");
         ClickAt(g, o!.Transform.position);
     }
@@ -57,22 +57,6 @@ public class ScreenAreasTests
     {
         var open = g.S.Dialogs.m_OpenDialogList;
         Assert.True(g.Host.StepUntil(() => open.Count == 0 || open[^1].InternalTimer <= 0, 120), "the top dialog stays locked");
-    }
-
-    private static SceneObject? FindPath(Scene scene, string path)
-    {
-        var parts = path.Split('/');
-        var all = new List<SceneObject>();
-        scene.AllObjects(all);
-        foreach (var o in all)
-        {
-            if (o.Name != parts[^1] || !o.ActiveInHierarchy) continue;
-            var t = o.Transform.parent;
-            bool ok = true;
-            for (int k = parts.Length - 2; k >= 0 && ok; k--, t = t?.parent) ok = t != null && t.gameObject.Name == parts[k];
-            if (ok) return o;
-        }
-        return null;
     }
 
     private static bool Showing(Game1 g, string dialog) => g.S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
@@ -246,7 +230,7 @@ public class ScreenAreasTests
         var g = Start(prefs);
         OpenSettingsFromTheTitle(g);
         g.Host.Step(20);
-        var text = FindPath(g.Refs.Scene, "Dialog_settings/Box/" + caption) ?? g.Refs.Scene.Find(caption);
+        var text = SceneFind.Path(g.Refs.Scene, "Dialog_settings/Box/" + caption) ?? g.Refs.Scene.Find(caption);
         Assert.NotNull(text);
         var bounds = text!.GetComponent<MeshRenderer>()!.bounds;
         ClickAt(g, bounds.center with { Z = 0 });
@@ -260,7 +244,7 @@ public class ScreenAreasTests
         OpenSettingsFromTheTitle(g);
         g.Host.Step(20);
         string before = g.Prefs.GetString("cardRotation");
-        var box = FindPath(g.Refs.Scene, "Dialog_settings/Box/Tilt")!;
+        var box = SceneFind.Path(g.Refs.Scene, "Dialog_settings/Box/Tilt")!;
         ClickAt(g, box.Transform.position with { X = box.Transform.position.X - 150f, Z = 0 });
         Assert.NotEqual(before, g.Prefs.GetString("cardRotation"));
     }
@@ -290,11 +274,11 @@ public class ScreenAreasTests
         OpenSettingsFromTheTitle(g);
         // Half a second in, a second click on the spot where Close is: the dialog stays.
         g.Host.Step(30);
-        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        ClickAt(g, SceneFind.Path(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
         g.Host.Step(5);
         Assert.True(Showing(g, "settings"), "the dialog closed within its first second");
         g.Host.Step(30);
-        ClickAt(g, FindPath(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
+        ClickAt(g, SceneFind.Path(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
         g.Host.Step(5);
         Assert.False(Showing(g, "settings"));
     }

@@ -1,8 +1,11 @@
 using static Solitaire.CCardManager;
 
-namespace Solitaire.Tests.Cards;
+namespace Solitaire.TestSupport;
 
-/// <summary>The Klondike moves worked out independently of the rules component, to check it against.</summary>
+/// <summary>
+/// The Klondike referee: the moves and the table rules worked out independently of the rules component, to check
+/// it against. Kept apart from the game's code on purpose: it must not share a mistake with it.
+/// </summary>
 public static class Oracle
 {
     private static readonly int[] Order = { 7, 8, 9, 10, 0, 1, 2, 3, 4, 5, 6 };
