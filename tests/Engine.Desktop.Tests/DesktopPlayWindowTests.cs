@@ -45,7 +45,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
     private static Vector3 Visible(GameFlowWindow w, CCardManager.CCard card)
     {
         var hands = Hands(w);
-        int h = GameFlowPolicy.HandOf(hands, card);
+        int h = TestPlayer.HandOf(hands, card);
         var pile = hands[h].m_Cards;
         int i = pile.IndexOf(card);
         var face = card.m_CardComp!.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;
@@ -149,7 +149,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         using var w = Start(width: width, height: height, hand: hand);
         var hands = Hands(w);
         var rules = w.Refs.Rules;
-        var policy = new GameFlowPolicy();
+        var policy = new TestPlayer();
         int drags = 0, otherThanTap = 0;
         for (int action = 0; action < 150 && (drags < 12 || otherThanTap == 0); action++)
         {
@@ -161,14 +161,14 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
                 w.Settle();
                 continue;
             }
-            var source = hands[GameFlowPolicy.HandOf(hands, card)];
+            var source = hands[TestPlayer.HandOf(hands, card)];
             var takers = CSolitaire.STACKORDERCHEK.Where(p => rules.Accepts(card, source, p, out _, out _)).ToList();
             Assert.NotEmpty(takers);
             int chosen = takers[^1];
             int moves = w.Refs.Hud.Moves;
             Drag(w, card, LandingCentre(w, chosen));
             w.Settle();
-            Assert.True(GameFlowPolicy.HandOf(hands, card) == chosen, "drag " + drags + ": " + card + " dropped on pile " + chosen + " lies in " + GameFlowPolicy.HandOf(hands, card));
+            Assert.True(TestPlayer.HandOf(hands, card) == chosen, "drag " + drags + ": " + card + " dropped on pile " + chosen + " lies in " + TestPlayer.HandOf(hands, card));
             Assert.Equal(moves + 1, w.Refs.Hud.Moves);
             drags++;
             if (chosen != rules.FirstDestination(card) && takers[0] != chosen) otherThanTap++;
@@ -177,7 +177,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
 
         // Dropped on the cloth, a card flies back and nothing is counted.
         var top = hands.Take(7).Select(h => h.m_Cards.Count > 0 ? h.m_Cards[^1] : null).First(c => c != null && c.m_FaceUp)!;
-        int from = GameFlowPolicy.HandOf(hands, top);
+        int from = TestPlayer.HandOf(hands, top);
         int before = w.Refs.Hud.Moves;
         var home = Centre(top);
         // The bottom middle of the window: only cloth there.
@@ -185,7 +185,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         Drag(w, top, cloth);
         w.Settle();
         w.Frames(20);
-        Assert.Equal((from, before), (GameFlowPolicy.HandOf(hands, top), w.Refs.Hud.Moves));
+        Assert.Equal((from, before), (TestPlayer.HandOf(hands, top), w.Refs.Hud.Moves));
         Assert.True(Vector3.Distance(home, Centre(top)) < 1f, "the card did not come back: " + Centre(top) + ", was " + home);
     }
 
@@ -194,7 +194,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
     {
         using var w = Start();
         var hands = Hands(w);
-        var policy = new GameFlowPolicy();
+        var policy = new TestPlayer();
         var seen = new List<string> { Snapshot(w) };
         for (int action = 0; action < 14; action++)
         {
@@ -241,7 +241,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
             w.ClickCard(card!);
             w.Settle();
             Assert.Equal(moves + 1, w.Refs.Hud.Moves);
-            Assert.Equal(to, GameFlowPolicy.HandOf(hands, card!));
+            Assert.Equal(to, TestPlayer.HandOf(hands, card!));
             hinted++;
         }
         Assert.True(hinted > 0, "the hints never named a move");
@@ -252,7 +252,7 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
     {
         using var w = Start();
         var cm = w.Refs.CardManager;
-        var policy = new GameFlowPolicy();
+        var policy = new TestPlayer();
         for (int i = 0; i < 3; i++)
         {
             var card = policy.Next(Hands(w));
