@@ -90,6 +90,25 @@ public sealed class AdvertWindowTests
     }
 
     [Fact]
+    public void In_a_landscape_window_the_close_button_is_on_screen_and_the_banner_lies_along_the_bottom_edge()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ads-wide-" + Guid.NewGuid().ToString("N"));
+        var platform = Platform(dir);
+        using var w = new GameFlowWindow(dir, 3, 1280, 720, adverts: platform, device: Device(online: true));
+        var ads = w.S.Adverts!;
+        Assert.True(w.FramesUntil(() => platform.Ads.Showing?.Format == AdFormat.AppOpen, 600), "no app-open advert at start");
+        w.Click(ads.FullscreenClose, "the app-open advert's close button");
+        Assert.True(w.FramesUntil(() => platform.Ads.Showing == null, 30), "the close button did not close it");
+        Assert.True(w.FramesUntil(() => ads.TestBanner.activeSelf, 300), "no banner");
+        w.Frames(3);
+        var shot = w.Shot("advert_banner_landscape");
+        float halfH = w.Camera.orthographicSize, halfW = halfH * w.Camera.aspect;
+        Assert.True(Near(w.Pixel(shot, new Vector3(-halfW + 12, -halfH + 8, 0)), AdvertsArea.TestAdvertColour), "no banner at the bottom left");
+        Assert.True(Near(w.Pixel(shot, new Vector3(halfW - 12, -halfH + 8, 0)), AdvertsArea.TestAdvertColour), "no banner at the bottom right");
+        Deal(w);
+    }
+
+    [Fact]
     public void In_the_eea_with_the_gdpr_configuration_the_form_shows_and_do_not_consent_is_kept_after_a_restart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ads-eea-" + Guid.NewGuid().ToString("N"));

@@ -86,7 +86,8 @@ public sealed unsafe class GameWindowTests
 
     /// <summary>
     /// Share of sample points inside the card whose screen pixel matches the card's face on the baked sheet.
-    /// The card is upright and sits on whole pixels, so the sheet's texels land one to one on the screen.
+    /// The card is upright and sits on whole pixels; the sheet may hold the face finer than the screen shows it, so each
+    /// point is compared with the texel under it.
     /// </summary>
     private static double FaceMatch(RgbaImage shot, CCardManager.CCard card, int screenHeight)
     {
@@ -95,13 +96,15 @@ public sealed unsafe class GameWindowTests
         var box = card.m_CardComp!.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;
         int left = (int)MathF.Round(box.min.X + 360), top = (int)MathF.Round(screenHeight / 2f - box.max.Y);
         var at = image.m_MetaData.m_Position;
+        var uv = image.m_MetaData.m_UV;
+        float kx = MathF.Abs(uv.Z - uv.X) * sheet.width / 96f, ky = MathF.Abs(uv.W - uv.Y) * sheet.height / 136f;
         int matched = 0, total = 0;
         for (int dy = 6; dy < 136 - 6; dy += 9)
             for (int dx = 6; dx < 96 - 6; dx += 9)
             {
                 total++;
                 var p = shot.GetBytes(left + dx, top + dy);
-                int i = (((int)at.Y + dy) * sheet.width + (int)at.X + dx) * 4;
+                int i = (((int)at.Y + (int)((dy + 0.5f) * ky)) * sheet.width + (int)at.X + (int)((dx + 0.5f) * kx)) * 4;
                 var px = sheet.Pixels;
                 if (Math.Abs(p.r - px[i]) <= 24 && Math.Abs(p.g - px[i + 1]) <= 24 && Math.Abs(p.b - px[i + 2]) <= 24) matched++;
             }

@@ -52,16 +52,18 @@ public sealed class PartialRedrawTests
             case "background": w.Camera.backgroundColor = Color.FromBytes(90, 10, 10); break;
             case "camera moved": w.Camera.transform.localPosition = new Vector3(0, 3, 0); break;
             case "label shown": w.Scene.CreateObject("label").AddComponent<Label>(); t.Small.material!.color = Color.Green; break;
+            case "add a quad under the label": Quads.Add(w.Scene, "under", -250, 600, -2, 40, Color.Blue); break;
             case "large quad added": Quads.Add(w.Scene, "large", 0, 0, 2, 700, Color.Blue); break;
             default: throw new ArgumentException(change);
         }
     }
 
     /// <summary>The scene drawn, changed, drawn again: the frame and how many pixels its last redraw covered.</summary>
-    private static (RgbaImage frame, long redrawn) Changed(string change, string? renderer = null)
+    private static (RgbaImage frame, long redrawn) Changed(string change, string? renderer = null, bool label = false)
     {
         using var w = new TestWindow(renderer: renderer);
         var t = Build(w.Scene);
+        if (label) w.Scene.CreateObject("label").AddComponent<Label>();
         w.Frames(2);
         Assert.Equal(Full, w.Host.LastRedrawPixels);
         Apply(w, t, change);
@@ -70,10 +72,11 @@ public sealed class PartialRedrawTests
     }
 
     /// <summary>The changed scene drawn once, whole, in a fresh window.</summary>
-    private static RgbaImage FromScratch(string change, string? renderer = null)
+    private static RgbaImage FromScratch(string change, string? renderer = null, bool label = false)
     {
         using var w = new TestWindow(renderer: renderer);
         var t = Build(w.Scene);
+        if (label) w.Scene.CreateObject("label").AddComponent<Label>();
         Apply(w, t, change);
         w.Frames(1);
         Assert.Equal(Full, w.Host.LastRedrawPixels);
@@ -188,5 +191,22 @@ public sealed class PartialRedrawTests
         if (touchesCard) Assert.InRange(redrawn, 300L * 300, Full / 4);
         else Assert.InRange(redrawn, 1, Full / 40); // the small quad's boxes alone
         AssertSameFrame(FromScratch(change, "software"), frame);
+    }
+
+    /// <summary>
+    /// A label that stays as it was does not force whole redraws: a change away from it redraws its own area, and one
+    /// under it takes the label in and draws it again on top, the pixels those of a whole redraw.
+    /// </summary>
+    [Theory]
+    [InlineData("recolour small", null, false)]
+    [InlineData("add a quad under the label", null, true)]
+    [InlineData("recolour small", "software", false)]
+    [InlineData("add a quad under the label", "software", true)]
+    public void With_a_label_on_show_a_small_change_still_redraws_only_its_area(string change, string? renderer, bool touchesLabel)
+    {
+        var (frame, redrawn) = Changed(change, renderer, label: true);
+        Assert.InRange(redrawn, 1, Full / 10);
+        if (touchesLabel) Assert.True(redrawn > 120L * 24, "the label's text (five glyphs of 24 pixels) was not taken in");
+        AssertSameFrame(FromScratch(change, renderer, label: true), frame);
     }
 }

@@ -165,7 +165,7 @@ public sealed unsafe class ServicesWindowTests : IDisposable
             Assert.Equal(new[] { ("1st", player, score, true) }, Rows(w));
             w.Shot("leaderboard_en");
             Copy(w, "leaderboard_en", docs);
-            w.Click("Services/PagesAnchor/Pages/LeaderboardPage/Weekly");
+            w.Click("Services/Box/PagesAnchor/Pages/LeaderboardPage/Weekly");
             w.Frames(3);
             Assert.Equal(new[] { ("1st", player, score, true) }, Rows(w));
 
@@ -217,10 +217,10 @@ public sealed unsafe class ServicesWindowTests : IDisposable
             Assert.Equal("Zoë Ł", w.Prefs.GetString("playerId"));
             OpenLeaderboards(w);
             Assert.Equal(new[] { ("1st", "Zoë Ł", score, true) }, Rows(w));
-            w.Click("Services/PagesAnchor/Pages/LeaderboardPage/Weekly");
+            w.Click("Services/Box/PagesAnchor/Pages/LeaderboardPage/Weekly");
             w.Frames(3);
             Assert.Equal(new[] { ("1st", "Zoë Ł", score, true) }, Rows(w));
-            w.Click("Services/Common/Close");
+            w.Click("Services/Box/Common/Close");
             Assert.True(w.FramesUntil(() => !Svc(w).Services.IsDialogVisible(), 10), "the close button did not close the page");
             w.Click("Title/Buttons/Achievements");
             Assert.True(w.FramesUntil(() => Svc(w).Services.m_CurrentState == CGameServices._State.DisplayingAchievements, 30), "the achievements did not open");
@@ -228,5 +228,31 @@ public sealed unsafe class ServicesWindowTests : IDisposable
             Assert.True(Ticked(w, "ach_firstwin"), "the first win is not ticked after the restart");
             w.AssertTexts("achievements after the restart");
         }
+    }
+
+    [Fact]
+    public void In_a_landscape_window_the_title_buttons_and_the_whole_services_page_lie_on_the_screen()
+    {
+        Directory.CreateDirectory(_dir);
+        using var w = new GameFlowWindow(_dir, Seed, 1280, 720);
+        Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title");
+        Assert.True(w.FramesUntil(() => Svc(w).Services.DataLoaded, 120), "the services did not start");
+        w.Frames(5);
+        bool OnScreen(string path)
+        {
+            var r = w.Find(path)!.GetComponent<MeshRenderer>()!.bounds;
+            var lo = w.WindowPoint(r.min);
+            var hi = w.WindowPoint(r.max);
+            return lo.X >= 0 && hi.X <= w.Scene.Screen.Width && hi.Y >= 0 && lo.Y <= w.Scene.Screen.Height;
+        }
+        Assert.True(OnScreen("Title/Buttons/Leaderboards") && OnScreen("Title/Buttons/Achievements"), "a title button is off the screen");
+        w.AssertTexts("landscape title");
+        OpenLeaderboards(w);
+        foreach (var part in new[] { "Services/Box/Common/Close", "Services/Box/Common/RateMe", "Services/Box/PagesAnchor/Pages/LeaderboardPage/Frame" })
+            Assert.True(OnScreen(part), part + " is off the screen");
+        w.AssertTexts("landscape leaderboards");
+        w.Shot("leaderboard_landscape");
+        w.Click("Services/Box/Common/Close");
+        Assert.True(w.FramesUntil(() => !Svc(w).Services.IsDialogVisible(), 10), "the close button did not close the page");
     }
 }

@@ -95,6 +95,35 @@ public sealed class WindowFitTests : IDisposable
         ClickEveryVisibleCard(w);
     }
 
+    [Fact]
+    public void In_a_window_1440_pixels_high_no_card_is_drawn_from_fewer_texels_than_pixels()
+    {
+        Directory.CreateDirectory(_dir);
+        using var w = new GameFlowWindow(_dir, 13, 2560, 1440);
+        w.Prefs.SetString("showCardAnimations", "0");
+        w.Prefs.SetString("cardRotation", "0");
+        Assert.True(w.FramesUntil(() => w.S.TitleObject!.activeSelf, 60), "no title");
+        w.Click("Title/Buttons/Play");
+        Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == _State.Waiting, 900), "the deal did not finish");
+        w.Settle();
+        int checkedCards = 0;
+        foreach (var h in w.Refs.CardManager.m_Players)
+            foreach (var c in h.m_Cards)
+            {
+                var face = c.m_CardComp!.m_Reverse!;
+                var texture = face.gameObject.GetComponent<MeshRenderer>()!.material!.mainTexture!;
+                var uv = face.m_InternalQuadData.m_AtlasData!.m_MetaData.m_UV;
+                float texelsW = MathF.Abs(uv.Z - uv.X) * texture.width, texelsH = MathF.Abs(uv.W - uv.Y) * texture.height;
+                var b = face.gameObject.GetComponent<MeshRenderer>()!.bounds;
+                var lo = w.Camera.WorldToScreenPoint(b.min);
+                var hi = w.Camera.WorldToScreenPoint(b.max);
+                Assert.True(texelsW >= hi.X - lo.X - 0.5f && texelsH >= hi.Y - lo.Y - 0.5f,
+                    c + " is drawn " + (hi.X - lo.X) + "x" + (hi.Y - lo.Y) + " px from " + texelsW + "x" + texelsH + " texels");
+                checkedCards++;
+            }
+        Assert.Equal(52, checkedCards);
+    }
+
     private static float CardHeightInPixels(GameFlowWindow w)
     {
         var b = w.Refs.CardManager.m_Players[0].m_Cards[0].m_CardComp!.m_Reverse!.gameObject.GetComponent<MeshRenderer>()!.bounds;

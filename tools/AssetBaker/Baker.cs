@@ -39,6 +39,7 @@ public static class Baker
     private static void BakeCards(BakeOutput output, Fonts fonts, out List<SheetImage> images)
     {
         images = new List<SheetImage>();
+        using var scaled = Raster.Canvas.ScaledBy(CardStyle.TextureScale);
         var faces = new FacePainter(fonts);
         for (int s = 0; s < 4; s++)
             for (int r = 1; r <= 13; r++)
@@ -162,7 +163,7 @@ public static class Baker
             for (int r = 13; r >= 1; r--) fan.Add(cards[s * 13 + r - 1]);
             fans.Add(fan);
         }
-        var sheet = ContactSheet.Grid(cards, 13, 8, fans);
+        var sheet = ContactSheet.Grid(cards, 13, 8, fans, (int)MathF.Round(30 * CardStyle.TextureScale));
         output.WritePng("docs/cards-contact-sheet.png", sheet);
     }
 }

@@ -341,8 +341,12 @@ public sealed unsafe class DesktopHost : IDisposable
             LastRedrawPixels = (long)clip.w * clip.h;
         }
         if (camera != null) _meshes.Draw(_renderer, _drawList, camera, _targetWidth, _targetHeight, _textures);
-        _overlay.Draw(_renderer, scene.Overlay);
-        if (!full) SDL_SetRenderClipRect(_renderer, null);
+        if (full) _overlay.Draw(_renderer, scene.Overlay);
+        else
+        {
+            SDL_SetRenderClipRect(_renderer, null);
+            _overlay.Draw(_renderer, scene.Overlay, damage); // the labels it touches lie inside it whole
+        }
 
         SDL_SetRenderTarget(_renderer, null);
         CopyToWindow();

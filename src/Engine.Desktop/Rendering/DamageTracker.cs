@@ -51,10 +51,11 @@ internal sealed class DamageTracker
         damage = default;
         ulong global = Global(camera, screen, overlay, width, height);
         Capture(list, camera, width, height);
-        // Overlay text is drawn under a render scale, and SDL scales the clip rectangle with it: with labels on show, draw whole.
-        bool partial = _valid && global == _previousGlobal && overlay.Count == 0;
+        // Overlay text is drawn under a render scale, which SDL applies to the clip rectangle too: a label the damage
+        // touches is taken in whole and drawn again unclipped. A changed overlay changes the global print: drawn whole.
+        bool partial = _valid && global == _previousGlobal;
         if (partial) partial = Diff(width, height, out damage);
-        if (partial && WholeMeshes && !damage.IsEmpty) partial = GrowToWholeMeshes(ref damage, width, height);
+        if (partial && !damage.IsEmpty) partial = Grow(ref damage, overlay, width, height);
         Commit(global);
         return partial;
     }
@@ -199,12 +200,23 @@ internal sealed class DamageTracker
         return area;
     }
 
-    private bool GrowToWholeMeshes(ref PixelRect damage, int width, int height)
+    private bool Grow(ref PixelRect damage, Overlay overlay, int width, int height)
     {
         long limit = (long)(FullShare * width * height);
         for (bool grew = true; grew;)
         {
             grew = false;
+            for (int i = 0; i < overlay.Count; i++)
+            {
+                ref readonly var label = ref overlay[i];
+                var b = OverlayDrawer.Bounds(label, overlay.TextOf(label), width, height);
+                if (!b.Overlaps(damage)) continue;
+                var u = damage.Union(b);
+                if (u == damage) continue;
+                damage = u;
+                grew = true;
+            }
+            if (!WholeMeshes) continue;
             for (int i = 0; i < _currentCount; i++)
             {
                 if (!_current[i].Magnified) continue;

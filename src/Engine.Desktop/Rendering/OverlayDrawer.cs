@@ -14,13 +14,15 @@ internal sealed unsafe class OverlayDrawer
     private const float LineSpacing = 1.25f;
     private byte[] _utf8 = new byte[512];
 
-    public void Draw(SDL_Renderer* renderer, Overlay overlay)
+    /// <summary>Draws every label, or with <paramref name="only"/> just those whose text touches that area (unclipped: the caller makes sure they lie inside it).</summary>
+    public void Draw(SDL_Renderer* renderer, Overlay overlay, PixelRect? only = null)
     {
         for (int i = 0; i < overlay.Count; i++)
         {
             ref readonly var label = ref overlay[i];
             var text = overlay.TextOf(label);
             if (text.IsEmpty) continue;
+            if (only is { } area && !Bounds(label, text, int.MaxValue, int.MaxValue).Overlaps(area)) continue;
             float scale = Math.Max(1, label.FontSize) / Glyph;
             float lineHeight = Glyph * scale * LineSpacing;
             int lines = 1;
@@ -54,6 +56,44 @@ internal sealed unsafe class OverlayDrawer
             }
         }
         SDL_SetRenderScale(renderer, 1, 1);
+    }
+
+    /// <summary>The pixels a label's text can touch (its lines as <see cref="Draw"/> places them), kept on the target.</summary>
+    public static PixelRect Bounds(in Overlay.Label label, ReadOnlySpan<char> text, int width, int height)
+    {
+        if (text.IsEmpty) return default;
+        float scale = Math.Max(1, label.FontSize) / Glyph;
+        float lineHeight = Glyph * scale * LineSpacing;
+        int lines = 1, longest = 0, run = 0;
+        for (int c = 0; c < text.Length; c++)
+        {
+            if (text[c] == '\n') { lines++; run = 0; continue; }
+            longest = Math.Max(longest, ++run);
+        }
+        float blockHeight = lines * lineHeight - (lineHeight - Glyph * scale);
+        float blockWidth = longest * Glyph * scale;
+        var rect = label.Rect;
+        int row = (int)label.Alignment / 3, col = (int)label.Alignment % 3;
+        float top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+        // Lines are aligned one by one; the block's box holds every one of them.
+        float left = col switch
+        {
+            0 => rect.X,
+            1 => rect.X + (rect.Width - blockWidth) * 0.5f,
+            _ => rect.X + rect.Width - blockWidth,
+        };
+        float right = col switch
+        {
+            0 => rect.X + blockWidth,
+            1 => rect.X + (rect.Width + blockWidth) * 0.5f,
+            _ => rect.X + rect.Width,
+        };
+        return PixelRect.Outward(left, top, right, top + blockHeight, 1, width, height);
     }
 
     private void DrawLine(SDL_Renderer* renderer, ReadOnlySpan<char> text, float x, float y)

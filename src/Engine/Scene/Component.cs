@@ -1,17 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// A piece of behaviour on a scene object. The lifecycle methods are called by the scene on the main thread:
-/// <list type="bullet">
-/// <item><see cref="OnCreated"/>: once, when the component joins a started scene (or when its scene starts).</item>
-/// <item><see cref="OnBecameActive"/>/<see cref="OnBecameInactive"/>: whenever the component starts or stops running
-/// (its own enabled flag together with its object's active-in-hierarchy flag).</item>
-/// <item><see cref="OnStart"/>: once, at the start of the first frame in which the component is running.</item>
-/// <item><see cref="OnFixedTick"/>: each fixed tick, in execution order.</item>
-/// <item><see cref="OnFrame"/>: each rendered frame, before that frame's fixed ticks.</item>
-/// <item><see cref="OnOverlay"/>: each frame after drawing, for immediate-mode overlay text.</item>
-/// <item><see cref="OnFocusChanged"/>, <see cref="OnShutdown"/>: application events.</item>
-/// </list>
+/// A piece of behaviour on a scene object. The scene calls its hooks on the thread that steps it; each hook's
+/// own comment says when. One frame (<see cref="Scene.Step"/>) is: pending starts, input events, the frame pass
+/// (<see cref="OnFrame"/>), as many fixed ticks (<see cref="OnFixedTick"/>) as the elapsed time calls for, then
+/// the overlay pass (<see cref="OnOverlay"/>); the host draws after the step. In every pass components run in
+/// execution order, then in scene order, and a pass visits only the components whose type has that hook.
 /// </summary>
 public abstract class Component
 {
@@ -46,17 +40,37 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    /// <summary>Once: when the component joins a started scene, or when its scene starts. Before any other hook.</summary>
     protected internal virtual void OnCreated() { }
+    /// <summary>
+    /// Each time the component starts running: its enabled flag and its object's active-in-hierarchy flag both
+    /// turn true (the first time before <see cref="OnStart"/>).
+    /// </summary>
     protected internal virtual void OnBecameActive() { }
+    /// <summary>Each time the component stops running (disabled, its object deactivated, or destroyed).</summary>
     protected internal virtual void OnBecameInactive() { }
+    /// <summary>
+    /// Once, at the start of the first frame (or fixed tick) in which the component runs, before that frame's
+    /// input and passes; single instances publish themselves here.
+    /// </summary>
     protected internal virtual void OnStart() { }
+    /// <summary>Each fixed tick (1/60 s of game time), after the frame pass; zero or more times per frame.</summary>
     protected internal virtual void OnFixedTick() { }
+    /// <summary>Once per frame, after the frame's input events and before its fixed ticks.</summary>
     protected internal virtual void OnFrame() { }
+    /// <summary>
+    /// Once per frame, after the fixed ticks: queue immediate-mode text on <paramref name="overlay"/>, which the
+    /// host draws over the meshes when it draws the frame.
+    /// </summary>
     protected internal virtual void OnOverlay(Overlay overlay) { }
+    /// <summary>When the application gains or loses focus, as the host reports it (the window's input focus).</summary>
     protected internal virtual void OnFocusChanged(bool hasFocus) { }
+    /// <summary>Once, when the application closes (<see cref="Scene.Shutdown"/>), before the scene's instances are forgotten.</summary>
     protected internal virtual void OnShutdown() { }
+    /// <summary>Once, when the component's object is destroyed, after <see cref="OnBecameInactive"/>.</summary>
     protected internal virtual void OnDestroyed() { }
 
+    // Whether the type overrides each per-frame hook (set when added; see Hooks): passes skip those that do not.
     internal bool WantsFixedTick;
     internal bool WantsFrame;
     internal bool WantsOverlay;

@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// The scene: its objects, the component lifecycle and one frame of work.
-/// A frame is: input events, pending starts, the frame pass, as many fixed ticks as the elapsed time
-/// needs, then the overlay pass. The host draws between the ticks and the overlay.
+/// A frame is: pending starts, input events, the frame pass, as many fixed ticks as the elapsed time
+/// needs, then the overlay pass. The host draws after the frame: the meshes, then the overlay's text over them.
 /// Components run in execution order, then scene order (depth-first, components in the order added).
 /// Structural changes during a pass take effect at the next pass; destruction is applied after the pass.
 /// </summary>
@@ -13,6 +13,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _ordered = new();
+    // The running components that have each per-frame hook, in run order: a pass visits only those.
+    private readonly List<Component> _tickers = new();
+    private readonly List<Component> _framers = new();
+    private readonly List<Component> _overlayers = new();
     private Component[] _pass = Array.Empty<Component>();
     private int _passCount;
     private bool _orderDirty = true;
@@ -135,6 +139,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        Hooks.Mark(c);
         if (c is MeshRenderer mr) _renderers.Add(mr);
         if (c is Camera cam) _cameras.Add(cam);
         MarkStructureDirty();
@@ -234,6 +239,16 @@ public sealed class Scene
             int c = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
             return c != 0 ? c : a.SceneIndex.CompareTo(b.SceneIndex);
         });
+        _tickers.Clear();
+        _framers.Clear();
+        _overlayers.Clear();
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            if (c.WantsFixedTick) _tickers.Add(c);
+            if (c.WantsFrame) _framers.Add(c);
+            if (c.WantsOverlay) _overlayers.Add(c);
+        }
         _orderDirty = false;
     }
 
@@ -249,12 +264,17 @@ public sealed class Scene
         for (int i = 0; i < o.Transform.childCount; i++) Number(o.Transform.GetChild(i).gameObject, ref index);
     }
 
-    private void BeginPass()
+    private void BeginPass() => BeginPass(Pass.All);
+
+    private enum Pass { All, FixedTick, Frame, Overlay }
+
+    private void BeginPass(Pass which)
     {
         if (_orderDirty) RebuildOrder();
-        if (_pass.Length < _ordered.Count) _pass = new Component[Math.Max(_ordered.Count, _pass.Length * 2)];
-        _ordered.CopyTo(_pass);
-        _passCount = _ordered.Count;
+        var list = which switch { Pass.FixedTick => _tickers, Pass.Frame => _framers, Pass.Overlay => _overlayers, _ => _ordered };
+        if (_pass.Length < list.Count) _pass = new Component[Math.Max(list.Count, _pass.Length * 2)];
+        list.CopyTo(_pass);
+        _passCount = list.Count;
         _passDepth++;
     }
 
@@ -314,7 +334,7 @@ public sealed class Scene
         if (!IsStarted) Start();
         RunStarts();
         Time.BeginTick();
-        BeginPass();
+        BeginPass(Pass.FixedTick);
         try
         {
             for (int i = 0; i < _passCount; i++)
@@ -329,7 +349,7 @@ public sealed class Scene
 
     private void FramePass()
     {
-        BeginPass();
+        BeginPass(Pass.Frame);
         try
         {
             for (int i = 0; i < _passCount; i++)

@@ -81,6 +81,12 @@ public class CAdvertPlaceholders : Component
     private void ViewChanged()
     {
         m_ShownBanner = null;
+        // The close button keeps to the view's top right corner, inside a low landscape window too.
+        if (m_FullscreenClose != null)
+        {
+            var t = m_FullscreenClose.Transform;
+            t.localPosition = new Vector3(m_ViewWidth / 2 - 120, m_ViewHeight / 2 - 80, t.localPosition.Z);
+        }
         // As low as an SDK banner in a landscape window, so it covers no button there either.
         float height = m_ViewWidth > m_ViewHeight ? SubstituteLandscapeHeight : BannerBackSize.Y;
         var strip = new AdSize((int)MathF.Round(m_ViewWidth), (int)height);
@@ -192,34 +198,46 @@ public class CAdvertPlaceholders : Component
         var cam = Scene.MainCamera;
         if (cam == null) return;
         if (m_Banner != null && m_Banner.ActiveInHierarchy && m_ShownBanner != null)
-            Write(overlay, cam, m_Banner.Transform.position, new Vector2(m_ShownSize.Width, m_ShownSize.Height), m_BannerText, m_BannerStyle);
+        {
+            // Small enough for the lowest banner: a landscape one is 40 units high.
+            float k = MathF.Min(1f, m_ShownSize.Height / 60f);
+            Write(overlay, cam, m_Banner.Transform.position, new Vector2(m_ShownSize.Width, m_ShownSize.Height), m_BannerText, m_BannerStyle, 16f * MathF.Max(0.75f, k), 1f);
+        }
         if (m_Fullscreen != null && m_Fullscreen.ActiveInHierarchy)
         {
             var c = m_Fullscreen.Transform.position;
             var line = new Vector2(700, 60);
-            Write(overlay, cam, c + new Vector3(0, 140, 0), line, TestAdvert, m_TitleStyle);
-            Write(overlay, cam, c + new Vector3(0, 50, 0), line, m_FormatText, m_TextStyle);
-            Write(overlay, cam, c + new Vector3(0, -10, 0), line, m_UnitText, m_SmallStyle);
-            if (m_CountdownText.Length > 0) Write(overlay, cam, c + new Vector3(0, -90, 0), line, m_CountdownText, m_TextStyle);
-            if (m_FullscreenClose != null) Write(overlay, cam, m_FullscreenClose.Transform.position, new Vector2(180, 72), CloseText, m_ButtonStyle);
+            Write(overlay, cam, c + new Vector3(0, 140, 0), line, TestAdvert, m_TitleStyle, 40f, 1f);
+            Write(overlay, cam, c + new Vector3(0, 50, 0), line, m_FormatText, m_TextStyle, 24f, 1f);
+            Write(overlay, cam, c + new Vector3(0, -10, 0), line, m_UnitText, m_SmallStyle, 16f, 1f);
+            if (m_CountdownText.Length > 0) Write(overlay, cam, c + new Vector3(0, -90, 0), line, m_CountdownText, m_TextStyle, 24f, 1f);
+            if (m_FullscreenClose != null) Write(overlay, cam, m_FullscreenClose.Transform.position, new Vector2(180, 72), CloseText, m_ButtonStyle, 20f, 1f);
         }
         if (m_ConsentForm != null && m_ConsentForm.ActiveInHierarchy)
         {
-            var c = m_ConsentForm.Transform.position;
-            Write(overlay, cam, c + new Vector3(0, 220, 0), new Vector2(600, 60), m_FormTitle, m_FormTitleStyle);
-            Write(overlay, cam, c + new Vector3(0, 110, 0), new Vector2(600, 120), "Test consent form:\nmay the adverts in this game\nuse data about you?", m_FormTextStyle);
-            if (m_ConsentButton != null) Write(overlay, cam, m_ConsentButton.Transform.position, new Vector2(380, 72), ConsentText, m_ButtonStyle);
-            if (m_DoNotConsentButton != null) Write(overlay, cam, m_DoNotConsentButton.Transform.position, new Vector2(380, 72), DoNotConsentText, m_ButtonStyle);
+            // The form's box shrinks to fit a low window; its texts shrink with it.
+            var box = m_ConsentButton != null ? m_ConsentButton.Transform.parent : null;
+            float k = box != null ? box.localScale.X : 1f;
+            var c = box != null ? box.position : m_ConsentForm.Transform.position;
+            Write(overlay, cam, c + new Vector3(0, 220 * k, 0), new Vector2(600, 60) * k, m_FormTitle, m_FormTitleStyle, 32f, k);
+            Write(overlay, cam, c + new Vector3(0, 110 * k, 0), new Vector2(600, 120) * k, "Test consent form:\nmay the adverts in this game\nuse data about you?", m_FormTextStyle, 16f, k);
+            if (m_ConsentButton != null) Write(overlay, cam, m_ConsentButton.Transform.position, new Vector2(380, 72) * k, ConsentText, m_ButtonStyle, 20f, k);
+            if (m_DoNotConsentButton != null) Write(overlay, cam, m_DoNotConsentButton.Transform.position, new Vector2(380, 72) * k, DoNotConsentText, m_ButtonStyle, 20f, k);
         }
     }
 
-    /// <summary>Text centred in a world-space box of <paramref name="size"/> around <paramref name="centre"/>.</summary>
-    private void Write(Overlay overlay, Camera cam, Vector3 centre, Vector2 size, string text, OverlayStyle style)
+    /// <summary>
+    /// Text centred in a world-space box of <paramref name="size"/> around <paramref name="centre"/>, at
+    /// <paramref name="fontSize"/> design units scaled by <paramref name="k"/> and the window's pixels per unit.
+    /// </summary>
+    private void Write(Overlay overlay, Camera cam, Vector3 centre, Vector2 size, string text, OverlayStyle style, float fontSize, float k)
     {
         if (text.Length == 0) return;
         var s = cam.WorldToScreenPoint(centre);
         float scale = 1f / cam.UnitsPerPixel;
         float w = size.X * scale, h = size.Y * scale;
+        // The style keeps no text: the size is read when the label is added.
+        style.FontSize = Math.Max(4, (int)MathF.Round(fontSize * scale * k));
         overlay.DrawLabel(new RectF(s.X - w / 2, Scene.Screen.Height - s.Y - h / 2, w, h), text, style);
     }
 

@@ -38,7 +38,7 @@ public class CCardDrag : Engine.Component
     public CCardComp? Armed => m_Armed;
 
     /// <summary>After the root, which packs this frame's touches.</summary>
-    public override int ExecutionOrder => 10;
+    public override int ExecutionOrder => RunOrder.CardDrag;
 
     /// <summary>
     /// A card's press. Taken (true) for a face-up card under a real press, which then waits for its release or a drag,

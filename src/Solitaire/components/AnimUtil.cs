@@ -7,7 +7,7 @@ namespace Solitaire;
 internal static class AnimUtil
 {
     /// <summary>The ExecutionOrder of every transform animation: after the card layout (order 0) in each tick.</summary>
-    public const int TickOrder = 100;
+    public const int TickOrder = RunOrder.Animation;
 
     /// <summary>Slack for sums of tick lengths: a 1 s curve ends on tick 60 at 60 Hz, a 0.5 s delay on tick 30.</summary>
     public const float Eps = 1e-5f;

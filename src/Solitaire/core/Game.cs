@@ -99,6 +99,6 @@ public partial class Game : Component
     /// <summary>The preference store of the running scene.</summary>
     public IPreferences Prefs => Scene.Services.Preferences;
 
-    /// <summary>The root runs its frame work after the touch controller (-1000) and before every other component.</summary>
-    public override int ExecutionOrder => -900;
+    /// <summary>The root runs its frame work right after the touch controller (see <see cref="RunOrder"/>).</summary>
+    public override int ExecutionOrder => RunOrder.Root;
 }

@@ -72,7 +72,7 @@ public partial class CGame_Controller : Component
     public bool TouchReleased { get => m_Released; set => m_Released = value; }
 
     /// <summary>The touch controller runs before every other component in a frame.</summary>
-    public override int ExecutionOrder => -1000;
+    public override int ExecutionOrder => RunOrder.Controller;
 
     protected override void OnStart()
     {

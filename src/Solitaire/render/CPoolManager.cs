@@ -22,7 +22,7 @@ public class CPoolManager : Component
     public bool finishedProcessing => m_FinishedProcessing;
 
     /// <summary>Runs after the game's own tick work, so a copy handed out and shown in a tick is seen in use by its end.</summary>
-    public override int ExecutionOrder => 1000;
+    public override int ExecutionOrder => RunOrder.Pool;
 
     protected override void OnBecameActive()
     {

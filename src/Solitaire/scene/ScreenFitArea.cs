@@ -20,6 +20,7 @@ public static class ScreenFitArea
         var bottom = (cards.m_Rules as CSolitaire)?.m_BottomStackPoint;
         return game.gameObject.AddComponent<CScreenFit>(f =>
         {
+            f.m_Game = game;
             f.m_Background = visuals.Background;
             f.m_HudBar = hud.transform.Find("HudBar")?.Find("Bar")?.gameObject.GetComponent<CSprite>();
             f.m_Anchored.Add(Anchor(table, enums._ORIGIN.TopCenter, TopOffset));

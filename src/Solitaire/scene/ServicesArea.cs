@@ -103,14 +103,18 @@ public static class ServicesArea
         var root = scene.CreateObject("Services", refs.Screens, active: false);
         root.Transform.localPosition = new Vector3(0, 0, ServicesDepth);
         var shade = UiParts.Blocker(scene, root, "Shade", UiParts.ShadeColour, 0f);
+        // The pages sit in a box that the screen fit scales down on a screen less tall than they are; its frame only
+        // gives the box's height (each page draws its own).
+        var box = scene.CreateObject("Box", root);
+        Hide(UiParts.Image(scene, box, "Frame", "white.png", Vector2.Zero, new Vector2(680, 1200), 0.5f));
         // The swiper places the strip at its offset: the anchor keeps the strip's depth.
-        var stripAnchor = scene.CreateObject("PagesAnchor", root);
+        var stripAnchor = scene.CreateObject("PagesAnchor", box);
         stripAnchor.Transform.localPosition = new Vector3(0, 0, -2f);
         var strip = scene.CreateObject("Pages", stripAnchor);
         var rowClicks = scene.CreateObject("RowClicks", root).AddComponent<CGenericClickList>();
 
         // Drags across the header band (where the page on display has its caption) move the strip.
-        var header = UiParts.Image(scene, root, "SwipeHeader", "white.png", new Vector2(0, 520), new Vector2(680, 120), -2.5f);
+        var header = UiParts.Image(scene, box, "SwipeHeader", "white.png", new Vector2(0, 520), new Vector2(680, 120), -2.5f);
         Hide(header);
         var lbPage = Page(scene, strip, "LeaderboardPage", 0, "@lb_title");
         var best = Tab(scene, lbPage, "Best", new Vector2(-140, 420), "@lb_best", services, "best");
@@ -146,7 +150,7 @@ public static class ServicesArea
             d.m_BestTime = bestTime;
         });
 
-        var common = scene.CreateObject("Common", root);
+        var common = scene.CreateObject("Common", box);
         common.Transform.localPosition = new Vector3(0, 0, -6f);
         var close = UiParts.Button(scene, common, "Close", new Vector2(0, -540), new Vector2(260, 72), "button.png", "@btn_close",
             UiParts.Call(services, "Close", "close"));
@@ -250,20 +254,26 @@ public static class ServicesArea
         return fade;
     }
 
-    /// <summary>The title's Leaderboards and Achievements buttons, side by side under its other buttons.</summary>
+    /// <summary>
+    /// The title's Leaderboards and Achievements buttons: icons either side of the Statistics button with their names
+    /// under them, inside the part of the title a landscape window shows.
+    /// </summary>
     private static void TitleButtons(ScreenRefs refs, CGameServices services)
     {
         var buttons = refs.TitleObject?.Transform.Find("Buttons")?.gameObject;
         if (buttons == null) return;
-        var size = new Vector2(300, 84);
         var list = refs.TitleClicks.m_ProcessGenericClicks;
-        foreach (var (name, x, caption, op) in new[] { ("Leaderboards", -160f, "@title_leaderboards", "DisplayLeaderboard"), ("Achievements", 160f, "@title_achievements", "DisplayAchievements") })
+        foreach (var (name, x, icon, caption, op) in new[]
         {
-            var b = UiParts.Image(refs.Scene, buttons, name, "button.png", new Vector2(x, -530), size, -1f, 16f, _ButtonType.Single);
+            ("Leaderboards", -255f, "icon_leaderboard.png", "@title_leaderboards", "DisplayLeaderboard"),
+            ("Achievements", 255f, "icon_achievements.png", "@title_achievements", "DisplayAchievements"),
+        })
+        {
+            var b = UiParts.Image(refs.Scene, buttons, name, icon, new Vector2(x, -290), new Vector2(96, 96), -1f, 0f, _ButtonType.Single);
             b.m_ButtonData.m_OnClick.Add(UiParts.Call(services, op));
             b.m_ButtonData.m_AudioSettings.m_Audio = "click";
             b.m_ButtonData.m_Rules.Add(UiParts.Call(refs.GameManager, "TitleButtonsAllowed"));
-            UiParts.Label(refs.Scene, b.gameObject, name + "Caption", Vector2.Zero, caption, UiParts.Font24Bold);
+            UiParts.Label(refs.Scene, buttons, name + "Caption", new Vector2(x, -368), caption, UiParts.Font24);
             // Ahead of the title's shade, which stops the press for what follows it.
             list.Insert(Math.Max(0, list.Count - 1), b.gameObject);
         }
@@ -382,6 +392,12 @@ public static class ServicesArea
     {
         var o = scene.CreateObject("AchievementBanner", screens, active: false);
         o.Transform.localPosition = new Vector3(0, -540, BannerDepth);
+        // A hundred units above the screen's bottom edge, whatever the window's shape (placed as it shows).
+        o.AddComponent<CAnchorPosition>(a =>
+        {
+            a.m_Anchor = enums._ORIGIN.BottomCenter;
+            a.m_OffsetPosition = new Vector3(0, 100, o.Transform.position.Z);
+        });
         UiParts.Image(scene, o, "Frame", "banner_frame.png", Vector2.Zero, new Vector2(660, 140), 0f, 24f);
         var icon = UiParts.Image(scene, o, "Icon", "icon_achievements.png", new Vector2(-270, 0), new Vector2(64, 64), -1f);
         var title = UiParts.Label(scene, o, "Title", new Vector2(-220, 28), "", UiParts.Font24Bold, enums._Alignment.LEFT);
@@ -409,6 +425,11 @@ public static class ServicesArea
     {
         var o = scene.CreateObject("NotificationBanner", screens);
         o.Transform.localPosition = new Vector3(0, 560, BannerDepth);
+        var anchor = o.AddComponent<CAnchorPosition>(a =>
+        {
+            a.m_Anchor = enums._ORIGIN.TopCenter;
+            a.m_OffsetPosition = new Vector3(0, 80, o.Transform.position.Z);
+        });
         UiParts.Image(scene, o, "Frame", "banner_frame.png", Vector2.Zero, new Vector2(660, 120), 0f, 24f);
         var title = UiParts.Label(scene, o, "Title", new Vector2(0, 22), "", UiParts.Font24Bold);
         var text = UiParts.Label(scene, o, "Description", new Vector2(0, -18), "", UiParts.Font24);
@@ -422,6 +443,7 @@ public static class ServicesArea
             b.m_Title = title;
             b.m_Description = text;
             b.m_TransformAnim = slide;
+            b.m_AnchorPosition = anchor;
         });
     }
 }

@@ -23,6 +23,8 @@ public class CScreenFit : Component
     /// <summary>Space between the first foundation and the screen's side.</summary>
     public float m_SideMargin = 12f;
 
+    /// <summary>The root whose screen metrics this fits (the scene's own, so no look-up per frame).</summary>
+    public Game? m_Game;
     public CSprite? m_Background;
     public CSprite? m_HudBar;
     /// <summary>Screen-wide shades (title background, dialog shades); they are sized to the whole screen.</summary>
@@ -39,7 +41,7 @@ public class CScreenFit : Component
     private float m_AppliedWidth = -1, m_AppliedHeight = -1;
 
     /// <summary>Before the root: the scale type has to be chosen in the frame the root sizes its cameras.</summary>
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => RunOrder.ScreenFit;
 
     /// <summary>The gap between foundation centres for a screen <paramref name="width"/> units wide.</summary>
     public float FoundationSpacing(float width)
@@ -52,7 +54,7 @@ public class CScreenFit : Component
 
     protected override void OnFrame()
     {
-        var game = Game.Instance;
+        var game = m_Game;
         if (game == null || Scene.Screen.Height <= 0) return;
         var ui = game.m_UIData;
         bool wide = (float)Scene.Screen.Width / Scene.Screen.Height > ui.m_DesignedScreenWidth / m_LandscapeHeight;
@@ -71,20 +73,19 @@ public class CScreenFit : Component
 
     protected override void OnFixedTick()
     {
-        var game = Game.Instance;
+        var game = m_Game;
         if (game == null) return;
         var ui = game.m_UIData;
         if (ui.m_CalcPixelWidth == m_AppliedWidth && ui.m_CalcPixelHeight == m_AppliedHeight) return;
         m_AppliedWidth = ui.m_CalcPixelWidth;
         m_AppliedHeight = ui.m_CalcPixelHeight;
-        Apply(m_AppliedWidth, m_AppliedHeight);
+        Apply(ui, m_AppliedWidth, m_AppliedHeight);
     }
 
-    private void Apply(float width, float height)
+    private void Apply(CUIData ui, float width, float height)
     {
         // A unit over on each side, so rounding never leaves a line of the clear colour at an edge; at the design size
         // the images keep their laid-out size, so the phone's screen looks exactly as designed.
-        var ui = Game.Instance!.m_UIData;
         bool design = width == ui.m_DesignedScreenWidth && height == ui.m_DesignedScreenHeight;
         var screen = design ? new Vector2(width, height) : new Vector2(width + 2f, height + 2f);
         Resize(m_Background, screen);

@@ -67,7 +67,7 @@ public partial class CGameServices : CSingleton<CGameServices>
     private float m_CheckTimer = -1f;
     private bool m_Imported;
 
-    public override int ExecutionOrder => -50;
+    public override int ExecutionOrder => RunOrder.GameServices;
 
     public string GamerId => m_GamerId;
     public float ApplicationVersion => m_ApplicationVersion;

@@ -478,7 +478,7 @@ public class CScrollViewer : Component
         {
             var row = m_Items[i];
             if (row == null) continue;
-            float y = row.transform.position.Y, half = row.m_Size.Y * 0.5f;
+            float y = row.transform.position.Y, half = row.m_Size.Y * 0.5f * row.transform.lossyScale.Y;
             bool inside = y + half <= top && y - half >= bottom;
             bool show = row.m_LaidOutActive && inside;
             if (row.gameObject.activeSelf != show) row.gameObject.SetActive(show);

@@ -23,7 +23,7 @@ public class CTextBox : Component
     private float m_BlinkTimer;
     private long m_FrameOpened = -1;
 
-    public override int ExecutionOrder => -60;
+    public override int ExecutionOrder => RunOrder.TextBox;
 
     public TextEntry._Status Status => m_Entry.Status;
     public string Text => m_Entry.Text;

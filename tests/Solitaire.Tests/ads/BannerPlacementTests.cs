@@ -73,6 +73,10 @@ public class BannerPlacementTests
         // The same strip at the top would cover the HUD's buttons, and one across the middle the columns' cards.
         Assert.NotEmpty(Covered(s, minX, cam.orthographicSize - size.Height, maxX, cam.orthographicSize));
         Assert.NotEmpty(Covered(s, minX, 200, maxX, 200 + size.Height));
+        // A full-screen placeholder's close button stays inside the view.
+        var close = s.Ads.FullscreenClose.Transform.position;
+        Assert.InRange(close.Y, -cam.orthographicSize + 40, cam.orthographicSize - 40);
+        Assert.InRange(close.X, -cam.orthographicSize * cam.aspect + 90, cam.orthographicSize * cam.aspect - 90);
         foreach (var d in s.Refs.Screens.Dialogs.m_DialogData)
         {
             s.Refs.Screens.Dialogs.ShowDialog(d.m_Name);

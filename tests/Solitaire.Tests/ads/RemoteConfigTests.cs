@@ -191,6 +191,22 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void From_a_local_server_deep_nesting_is_cut_and_the_other_keys_apply()
+    {
+        var deep = new StringBuilder("{ \"ClearNPAKeyStashFlag\": true, \"deep\": ");
+        for (int i = 0; i < 100; i++) deep.Append("[{\"x\": ");
+        deep.Append('1');
+        for (int i = 0; i < 100; i++) deep.Append("}]");
+        deep.Append(" }");
+        using var server = new LoopbackServer(200, deep.ToString());
+        var s = With(server.Url, x => x.Consent.m_RemoteConfigTimeOut = 1000, new SystemHttpClient());
+        Assert.True(StepWhileServing(s, () => s.Ads.RemoteConfig.m_InitialisedRemoteSettings));
+        Assert.True(s.Consent.m_ClearNPAPreferenceFlag);
+        Assert.True(s.Log.Has("nesting deeper than 64"));
+        Assert.DoesNotContain(s.Ads.RemoteConfig.m_Values, v => v.m_Name.StartsWith("deep", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Offline_the_consent_manager_starts_a_tenth_of_a_second_in_with_what_it_has()
     {
         var platform = AdvertPlatform.ForTests(Fixture(Keys));

@@ -53,13 +53,17 @@ public class AtlasContentTests
             Assert.Equal(img.Size, img.Trim);
             Assert.Equal(0, img.Rotation);
             Assert.All(img.TrimOffsets, v => Assert.Equal(0f, v));
-            Assert.True(img.Position.X >= 0 && img.Position.Y >= 0 && img.Position.X + img.Size.W <= sw && img.Position.Y + img.Size.H <= sh,
+            var (pw, ph) = img.PixelSize;
+            Assert.Equal((img.Position.X, img.Position.Y), (img.Pixels[0], img.Pixels[1]));
+            // As fine as its size in design units or finer, never squashed.
+            Assert.True(pw >= img.Size.W && ph >= img.Size.H && MathF.Abs(pw / img.Size.W - ph / img.Size.H) < 0.02f, name + ": " + pw + "x" + ph + " texels for " + img.Size);
+            Assert.True(img.Position.X >= 0 && img.Position.Y >= 0 && img.Position.X + pw <= sw && img.Position.Y + ph <= sh,
                 name + " lies outside its " + sw + "x" + sh + " sheet");
             // The texture rectangle must be exactly the pixel rectangle, measured from the sheet's top.
             Assert.Equal(img.Position.X / sw, img.Uv[0], 6);
             Assert.Equal(img.Position.Y / sh, img.Uv[1], 6);
-            Assert.Equal((img.Position.X + img.Size.W) / sw, img.Uv[2], 6);
-            Assert.Equal((img.Position.Y + img.Size.H) / sh, img.Uv[3], 6);
+            Assert.Equal((img.Position.X + pw) / sw, img.Uv[2], 6);
+            Assert.Equal((img.Position.Y + ph) / sh, img.Uv[3], 6);
         }
     }
 
@@ -88,8 +92,8 @@ public class AtlasContentTests
                 {
                     var p = imgs[a]; var q = imgs[b];
                     if (p.Sheet != q.Sheet) continue;
-                    bool apart = p.Position.X + p.Size.W <= q.Position.X || q.Position.X + q.Size.W <= p.Position.X
-                        || p.Position.Y + p.Size.H <= q.Position.Y || q.Position.Y + q.Size.H <= p.Position.Y;
+                    bool apart = p.Position.X + p.PixelSize.W <= q.Position.X || q.Position.X + q.PixelSize.W <= p.Position.X
+                        || p.Position.Y + p.PixelSize.H <= q.Position.Y || q.Position.Y + q.PixelSize.H <= p.Position.Y;
                     Assert.True(apart, p.Name + " overlaps " + q.Name + " in " + atlas);
                 }
         }

@@ -12,7 +12,11 @@ namespace Solitaire.Tests.assets;
 public sealed class AtlasFile
 {
     public sealed record Image(string Name, int Sheet, (float W, float H) Size, (float W, float H) Trim, float[] TrimOffsets,
-        int Rotation, (float X, float Y) Position, float[] Uv);
+        int Rotation, (float X, float Y) Position, float[] Uv, float[] Pixels)
+    {
+        /// <summary>Texels on the sheet; more than <see cref="Size"/> (design units) when the image was baked finer.</summary>
+        public (float W, float H) PixelSize => (Pixels[2] - Pixels[0], Pixels[3] - Pixels[1]);
+    }
 
     public sealed record Sheet(string TexturePath, string ResourcePath);
 
@@ -40,7 +44,7 @@ public sealed class AtlasFile
                 Assert.Equal(10, img.Attributes.Count);
                 string At(int i) => img.Attributes[i].Value;
                 file.Images.Add(new Image(At(6), s, Two(At(1)), Two(At(2)), Numbers(At(3), 4),
-                    int.Parse(At(4), CultureInfo.InvariantCulture), Two(At(5)), Numbers(At(9), 4)));
+                    int.Parse(At(4), CultureInfo.InvariantCulture), Two(At(5)), Numbers(At(9), 4), Numbers(At(8), 4)));
             }
         }
         return file;

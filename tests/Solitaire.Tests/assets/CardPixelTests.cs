@@ -87,7 +87,7 @@ public class CardPixelTests
         var sheet = SheetPixels.Load(file.Sheets[0].ResourcePath);
         foreach (var img in file.Images)
         {
-            int x0 = (int)img.Position.X, y0 = (int)img.Position.Y, w = (int)img.Size.W, h = (int)img.Size.H;
+            int x0 = (int)img.Position.X, y0 = (int)img.Position.Y, w = (int)img.PixelSize.W, h = (int)img.PixelSize.H;
             for (int d = 1; d <= 2; d++)
             {
                 for (int y = 0; y < h; y++)

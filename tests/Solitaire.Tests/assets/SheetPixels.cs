@@ -26,6 +26,10 @@ public sealed class SheetPixels
         return (m_Data[i], m_Data[i + 1], m_Data[i + 2], m_Data[i + 3]);
     }
 
-    /// <summary>Pixel (x, y) of an image, relative to its top-left on the sheet.</summary>
-    public (byte R, byte G, byte B, byte A) At(AtlasFile.Image img, int x, int y) => At((int)img.Position.X + x, (int)img.Position.Y + y);
+    /// <summary>The texel under design point (x, y) of an image, relative to its top-left on the sheet.</summary>
+    public (byte R, byte G, byte B, byte A) At(AtlasFile.Image img, int x, int y)
+    {
+        var (pw, ph) = img.PixelSize;
+        return At((int)img.Position.X + (int)((x + 0.5f) * pw / img.Size.W), (int)img.Position.Y + (int)((y + 0.5f) * ph / img.Size.H));
+    }
 }

@@ -8,6 +8,12 @@ public static class CardStyle
     public const int Width = 96;
     public const int Height = 136;
     public const float Radius = 7f;
+    /// <summary>
+    /// Texels per design unit of the card images. A landscape window 1440 pixels high draws a design unit at
+    /// 1440 / 1020 = 1.41 pixels, so at 1.45 no card is magnified there (139 x 197 texels), and the 55 images still
+    /// pack onto a 2048 x 1024 sheet; at the 720 x 1280 design size they are minified.
+    /// </summary>
+    public const float TextureScale = 1.45f;
 
     public static readonly Rgba Paper = Rgba.Hex(0xFFFFFF);
     public static readonly Rgba Border = Rgba.Hex(0x8A8F96);

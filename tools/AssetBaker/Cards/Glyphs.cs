@@ -23,5 +23,5 @@ public static class Glyphs
 
     /// <summary>Stamps a tile centred on the integer point (cx, cy).</summary>
     public static void Stamp(Canvas target, Canvas tile, int cx, int cy, bool upsideDown) =>
-        target.Draw(tile, cx - tile.Width / 2, cy - tile.Height / 2, upsideDown);
+        target.Draw(tile, cx - tile.DesignWidth / 2, cy - tile.DesignHeight / 2, upsideDown);
 }

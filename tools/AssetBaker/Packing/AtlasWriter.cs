@@ -37,8 +37,10 @@ public static class AtlasWriter
                     var p = sheet.Placements[i];
                     w.WriteStartElement("Image");
                     w.WriteAttributeString("id", Num(i));                                             // 0
-                    w.WriteAttributeString("size", Pair(p.Width, p.Height));                           // 1
-                    w.WriteAttributeString("trimSize", Pair(p.Width, p.Height));                       // 2
+                    // Sizes are design units (what a sprite is drawn at); pixels and uv are the sheet's, finer when baked scaled.
+                    int dw = p.Image.Pixels.DesignWidth, dh = p.Image.Pixels.DesignHeight;
+                    w.WriteAttributeString("size", Pair(dw, dh));                                      // 1
+                    w.WriteAttributeString("trimSize", Pair(dw, dh));                                  // 2
                     w.WriteAttributeString("trimOffsets", "0,0,0,0");                                  // 3
                     w.WriteAttributeString("rotation", "0");                                           // 4
                     w.WriteAttributeString("position", Pair(p.X, p.Y));                                // 5

@@ -3,20 +3,45 @@ namespace AssetBaker.Raster;
 /// <summary>
 /// An RGBA pixel buffer in premultiplied floats. Every shape is drawn as a coverage value per pixel
 /// composited "source over", so overlapping anti-aliased edges blend the way they would on screen.
+/// Painters draw in design units; a canvas made inside <see cref="ScaledBy"/> holds that many pixels per unit,
+/// so the same painting gives a sharper image for large windows.
 /// </summary>
 public sealed class Canvas
 {
     private readonly float[] m_Px;
+    [ThreadStatic] private static float t_Scale;
 
     public Canvas(int width, int height)
     {
-        Width = width;
-        Height = height;
-        m_Px = new float[width * height * 4];
+        Scale = t_Scale > 0 ? t_Scale : 1f;
+        DesignWidth = width;
+        DesignHeight = height;
+        Width = (int)MathF.Round(width * Scale);
+        Height = (int)MathF.Round(height * Scale);
+        m_Px = new float[Width * Height * 4];
     }
 
+    /// <summary>Pixels.</summary>
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Pixels per design unit.</summary>
+    public float Scale { get; }
+    /// <summary>The size in design units it was made with.</summary>
+    public int DesignWidth { get; }
+    public int DesignHeight { get; }
+
+    /// <summary>Canvases made until the returned scope ends hold <paramref name="pixelsPerUnit"/> pixels per design unit.</summary>
+    public static IDisposable ScaledBy(float pixelsPerUnit)
+    {
+        var scope = new ScaleScope(t_Scale);
+        t_Scale = pixelsPerUnit;
+        return scope;
+    }
+
+    private sealed class ScaleScope(float previous) : IDisposable
+    {
+        public void Dispose() => t_Scale = previous;
+    }
 
     /// <summary>Composites <paramref name="c"/> over pixel (x, y) with the given coverage (0..1).</summary>
     public void Blend(int x, int y, Rgba c, float coverage)
@@ -61,9 +86,14 @@ public sealed class Canvas
         m_Px[i] = r; m_Px[i + 1] = g; m_Px[i + 2] = b; m_Px[i + 3] = a;
     }
 
-    /// <summary>Draws <paramref name="src"/> over this canvas with its top-left at (dx, dy), optionally turned by 180 degrees.</summary>
+    /// <summary>Draws <paramref name="src"/> over this canvas with its top-left at design point (dx, dy), optionally turned by 180 degrees.</summary>
     public void Draw(Canvas src, int dx, int dy, bool rotate180 = false)
     {
+        if (Scale != 1f)
+        {
+            dx = (int)MathF.Round(dx * Scale);
+            dy = (int)MathF.Round(dy * Scale);
+        }
         for (int y = 0; y < src.Height; y++)
         {
             for (int x = 0; x < src.Width; x++)

@@ -9,14 +9,16 @@ public static class Paint
     /// <summary>Fills every pixel of the box whose centre is inside the shape, with edge coverage from the distance.</summary>
     public static void Fill(Canvas c, float bx0, float by0, float bx1, float by1, Distance sdf, Colour colour)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(bx0) - 1), y0 = Math.Max(0, (int)MathF.Floor(by0) - 1);
-        int x1 = Math.Min(c.Width - 1, (int)MathF.Ceiling(bx1) + 1), y1 = Math.Min(c.Height - 1, (int)MathF.Ceiling(by1) + 1);
+        // The box and the shape are in design units; pixels sample them at their centres, distances count in pixels.
+        float s = c.Scale, inv = 1f / s;
+        int x0 = Math.Max(0, (int)MathF.Floor(bx0 * s) - 1), y0 = Math.Max(0, (int)MathF.Floor(by0 * s) - 1);
+        int x1 = Math.Min(c.Width - 1, (int)MathF.Ceiling(bx1 * s) + 1), y1 = Math.Min(c.Height - 1, (int)MathF.Ceiling(by1 * s) + 1);
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                float cov = Sdf.Coverage(sdf(px, py));
+                float px = (x + 0.5f) * inv, py = (y + 0.5f) * inv;
+                float cov = Sdf.Coverage(sdf(px, py) * s);
                 if (cov > 0f) c.Blend(x, y, colour(px, py), cov);
             }
         }
@@ -62,6 +64,12 @@ public static class Paint
     /// <summary>Fills a polygon (non-zero winding) with 8 x 8 samples per pixel.</summary>
     public static void Polygon(Canvas c, IReadOnlyList<(float X, float Y)> pts, Rgba colour)
     {
+        if (c.Scale != 1f)
+        {
+            var scaled = new (float X, float Y)[pts.Count];
+            for (int i = 0; i < pts.Count; i++) scaled[i] = (pts[i].X * c.Scale, pts[i].Y * c.Scale);
+            pts = scaled;
+        }
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in pts)
         {

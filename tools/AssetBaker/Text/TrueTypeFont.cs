@@ -93,6 +93,8 @@ public sealed unsafe class TrueTypeFont
 
     public void DrawGlyph(Canvas c, int codepoint, float x, float baseline, float em, Rgba colour)
     {
+        // Pen, baseline and size are in design units; the glyph is rasterised at the canvas's pixels.
+        x *= c.Scale; baseline *= c.Scale; em *= c.Scale;
         var cov = Rasterise(codepoint, em, x - MathF.Floor(x), baseline - MathF.Floor(baseline), out int gx, out int gy, out int w, out int h);
         int ox = (int)MathF.Floor(x) + gx, oy = (int)MathF.Floor(baseline) + gy;
         for (int yy = 0; yy < h; yy++)
