@@ -66,7 +66,7 @@ public sealed class DragSmokeTests
     private const string DragScript = """
         set -u
         app="$1"; out="$2"; seed="$3"; fx="$4"; fy="$5"; tx="$6"; ty="$7"
-        dotnet "$app" --deal --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
+        dotnet "$app" --deal --no-adverts --seed "$seed" --size 540x960 --frames 20000 --screenshot "$out/shot.png" --data-dir "$out/data" >"$out/stdout" 2>"$out/stderr" &
         pid=$!
         for i in $(seq 1 600); do grep -q READY "$out/stdout" 2>/dev/null && break; kill -0 $pid 2>/dev/null || break; sleep 0.05; done
         grep -q READY "$out/stdout" || { echo "never READY"; wait $pid; exit 90; }
@@ -76,15 +76,15 @@ public sealed class DragSmokeTests
         xdotool mousemove --window "$wid" "$fx" "$fy"
         sleep 0.2
         xdotool mousedown 1
-        sleep 0.2
+        sleep 0.4
         for i in 1 2 3 4 5 6 7 8 9 10; do
           x=$(( fx + (tx - fx) * i / 10 )); y=$(( fy + (ty - fy) * i / 10 ))
           xdotool mousemove --window "$wid" "$x" "$y"
-          sleep 0.05
+          sleep 0.1
         done
-        sleep 0.2
+        sleep 0.4
         xdotool mouseup 1
-        sleep 1.5
+        sleep 2
         kill -TERM $pid
         wait $pid
         """;
