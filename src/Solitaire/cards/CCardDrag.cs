@@ -213,7 +213,7 @@ public class CCardDrag : Engine.Component
         anim.Play("");
         m_Returning = card;
         // Nothing else moves until it is back.
-        m_Rules!.LockTaps(instant ? 0.05f : CardObject.MoveSeconds / 2f + 0.05f);
+        m_Rules!.LockTaps(instant ? 0.05f : TableLayout.CardMoveSeconds / 2f + 0.05f);
     }
 
     private void Landed(CCard card)

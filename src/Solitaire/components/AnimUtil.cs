@@ -23,6 +23,31 @@ internal static class AnimUtil
         return max;
     }
 
+    /// <summary>How a timeline step ended: still under way, wrapped to its other end (a loop), or at its end.</summary>
+    public enum Step { Running, Wrapped, Ended }
+
+    /// <summary>
+    /// Moves a timeline <paramref name="step"/> seconds forward, or back with <paramref name="backwards"/>. Within
+    /// <see cref="Eps"/> of the end it wraps to the other end when <paramref name="loop"/>, else it stays on the end
+    /// and reports <see cref="Step.Ended"/> (each step after that reports it again; the caller fires once).
+    /// </summary>
+    public static Step StepTimeline(ref float time, float step, float max, bool backwards, bool loop)
+    {
+        if (!backwards)
+        {
+            time += step;
+            if (time < max - Eps) return Step.Running;
+            time = loop ? 0 : max;
+        }
+        else
+        {
+            time -= step;
+            if (time > Eps) return Step.Running;
+            time = loop ? max : 0;
+        }
+        return loop ? Step.Wrapped : Step.Ended;
+    }
+
     public static float Eval(Curve? curve, float time) => curve == null ? 0f : curve.Evaluate(time);
 
     public static Vector3 GetPosition(SceneObject o, bool local) => local ? o.Transform.localPosition : o.Transform.position;

@@ -117,25 +117,8 @@ public class CRotateTransformAnimate : CRotationNode
         }
         if (!m_AnimStarted) return;
 
-        bool fire = false;
-        if (!m_Backwards)
-        {
-            m_TimerThroughAnim += dt * m_Speed;
-            if (m_TimerThroughAnim >= m_MaxTime - AnimUtil.Eps)
-            {
-                if (m_Loop) m_TimerThroughAnim = 0;
-                else { m_TimerThroughAnim = m_MaxTime; fire = true; }
-            }
-        }
-        else
-        {
-            m_TimerThroughAnim -= dt * m_Speed;
-            if (m_TimerThroughAnim <= AnimUtil.Eps)
-            {
-                if (m_Loop) m_TimerThroughAnim = m_MaxTime;
-                else { m_TimerThroughAnim = 0; fire = true; }
-            }
-        }
+        // A loop wraps without a message; the end finishes the animation.
+        bool fire = AnimUtil.StepTimeline(ref m_TimerThroughAnim, dt * m_Speed, m_MaxTime, m_Backwards, m_Loop) == AnimUtil.Step.Ended;
         if (fire)
         {
             m_AnimStarted = false;

@@ -69,19 +69,11 @@ public class CScaleAnim : Component
             m_TimerThroughScaleAnim = 0;
         }
         bool fire = false;
-        if (m_AnimStarted)
+        // Forward only; a loop wraps without a message.
+        if (m_AnimStarted && AnimUtil.StepTimeline(ref m_TimerThroughScaleAnim, dt * m_Speed, m_MaxScaleTime, backwards: false, m_Loop) == AnimUtil.Step.Ended)
         {
-            m_TimerThroughScaleAnim += dt * m_Speed;
-            if (m_TimerThroughScaleAnim >= m_MaxScaleTime - AnimUtil.Eps)
-            {
-                if (m_Loop) m_TimerThroughScaleAnim = 0;
-                else
-                {
-                    m_TimerThroughScaleAnim = m_MaxScaleTime;
-                    m_AnimStarted = false;
-                    fire = true;
-                }
-            }
+            m_AnimStarted = false;
+            fire = true;
         }
         if (m_MaxScaleTime > 0) Apply(AnimUtil.Eval(m_ScaleAnimate, m_TimerThroughScaleAnim) * m_Scale);
         if (fire) Util.ProcessMessages(ref m_FinishedScale);

@@ -104,25 +104,8 @@ public class CScaleTransformAnimate : CRotationNode
         }
         if (!m_AnimStarted) return;
 
-        bool finish = false;
-        if (!m_Backwards)
-        {
-            m_TimerThroughAnim += dt * m_Speed;
-            if (m_TimerThroughAnim >= m_MaxTime - AnimUtil.Eps)
-            {
-                if (m_Loop) m_TimerThroughAnim = 0;
-                else { m_TimerThroughAnim = m_MaxTime; finish = true; }
-            }
-        }
-        else
-        {
-            m_TimerThroughAnim -= dt * m_Speed;
-            if (m_TimerThroughAnim <= AnimUtil.Eps)
-            {
-                if (m_Loop) m_TimerThroughAnim = m_MaxTime;
-                else { m_TimerThroughAnim = 0; finish = true; }
-            }
-        }
+        // A loop wraps without a message; the end finishes the animation.
+        bool finish = AnimUtil.StepTimeline(ref m_TimerThroughAnim, dt * m_Speed, m_MaxTime, m_Backwards, m_Loop) == AnimUtil.Step.Ended;
         if (finish)
         {
             m_AnimStarted = false;

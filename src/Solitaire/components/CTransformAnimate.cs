@@ -199,11 +199,10 @@ public class CTransformAnimate : CTransformNode
         }
         else
         {
-            m_TimerThroughHorizontalAnim -= step;
-            m_TimerThroughVerticalAnim -= step;
-            if (m_TimerThroughHorizontalAnim <= AnimUtil.Eps) m_TimerThroughHorizontalAnim = m_Flags.m_Loop ? m_MaxHorizontalTime : 0;
-            if (m_TimerThroughVerticalAnim <= AnimUtil.Eps) m_TimerThroughVerticalAnim = m_Flags.m_Loop ? m_MaxVerticalTime : 0;
-            if (!m_Flags.m_Loop && m_TimerThroughHorizontalAnim == 0 && m_TimerThroughVerticalAnim == 0)
+            // Backwards each axis wraps or stops on its own; the animation ends once both stopped (never when looping).
+            var h = AnimUtil.StepTimeline(ref m_TimerThroughHorizontalAnim, step, m_MaxHorizontalTime, backwards: true, m_Flags.m_Loop);
+            var v = AnimUtil.StepTimeline(ref m_TimerThroughVerticalAnim, step, m_MaxVerticalTime, backwards: true, m_Flags.m_Loop);
+            if (h == AnimUtil.Step.Ended && v == AnimUtil.Step.Ended)
             {
                 m_AnimStarted = false;
                 m_Finished = true;

@@ -11,7 +11,7 @@ namespace Solitaire;
 public static class CardObject
 {
     /// <summary>Seconds of a move at speed 1; speed 100 (animations off) makes it two ticks.</summary>
-    public const float MoveSeconds = 0.3f;
+    public const float MoveSeconds = TableLayout.CardMoveSeconds;
     public const float ShakeSeconds = 0.3f;
     public const float ShakeWidth = 10f;
 

@@ -10,6 +10,8 @@ namespace Solitaire;
 /// </summary>
 public static class TableLayout
 {
+    /// <summary>How long a card's move to its pile takes (the card objects' move curve).</summary>
+    public const float CardMoveSeconds = 0.3f;
     public const float CardWidth = 96f;
     public const float CardHeight = 136f;
     public const float ColumnSpacing = 100f;
