@@ -30,6 +30,8 @@ public static class RootArea
         {
             g.m_UIData.m_ShowFPS = false;
             g.m_LogSettings.m_LogTypes = ConsoleLogTypes;
+            // The console only: the on-screen log is for development.
+            g.m_LogSettings.m_OnScreen = false;
             g.m_Controller = controller;
             g.m_2DCameraArray.Add(new CCameraScale { m_Camera = camera, m_Scale = 1f });
         });
