@@ -18,6 +18,9 @@ public sealed class CommandLine
         "  --test-scene        show the drawing test scene (coloured quads) instead of the game\n" +
         "  --deal              start straight into a deal instead of on the title\n" +
         "  --geo-url URL       IP-geolocation endpoint asked once for the country; the language stays (default: none, no lookup)\n" +
+        "  --review-url URL    the page the rating prompt's Rate button opens (default: none)\n" +
+        "  --pictures-url URL  profile-picture endpoint for the player's own leaderboard row (default: none)\n" +
+        "  --pictures-user ID  the player's user id at that endpoint (default: none, no picture)\n" +
         "  --services-url URL  connectivity check of the game services (default: none, local-only, no traffic)\n" +
         "  --game NAME         solitaire (default), blackjack (a small blackjack table) or input (the stick and pan demo)\n" +
         "  --blackjack-demo N  play N simulated blackjack games, print the win rate and exit\n" +
@@ -98,11 +101,19 @@ public sealed class CommandLine
                     break;
                 }
                 case "--geo-url":
+                    if (!UrlSetting(a, Value(), c.Settings, "geo-url", out error)) return null;
+                    break;
+                case "--review-url":
+                    if (!UrlSetting(a, Value(), c.Settings, "review-url", out error)) return null;
+                    break;
+                case "--pictures-url":
+                    if (!UrlSetting(a, Value(), c.Settings, "pictures-url", out error)) return null;
+                    break;
+                case "--pictures-user":
                 {
                     var v = Value();
-                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
-                    { error = "--geo-url needs an http or https URL, got '" + v + "'"; return null; }
-                    c.Settings["geo-url"] = v;
+                    if (string.IsNullOrWhiteSpace(v) || v.Length > 128) { error = "--pictures-user needs a user id of at most 128 characters"; return null; }
+                    c.Settings["pictures-user"] = v;
                     break;
                 }
                 case "--offline": c.Offline = true; break;
@@ -124,13 +135,8 @@ public sealed class CommandLine
                     break;
                 }
                 case "--services-url":
-                {
-                    var v = Value();
-                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
-                    { error = "--services-url needs an http or https URL, got '" + v + "'"; return null; }
-                    c.Settings["services.url"] = v;
+                    if (!UrlSetting(a, Value(), c.Settings, "services.url", out error)) return null;
                     break;
-                }
                 case "--game":
                 {
                     var v = Value();
@@ -185,6 +191,19 @@ public sealed class CommandLine
             error = "--screenshot '" + path + "' cannot be written: " + e.Message;
             return false;
         }
+        return true;
+    }
+
+    /// <summary>An endpoint option: an absolute http or https URL, kept under <paramref name="key"/>.</summary>
+    private static bool UrlSetting(string option, string? value, Dictionary<string, string> settings, string key, out string error)
+    {
+        error = "";
+        if (value == null || !Uri.TryCreate(value, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        {
+            error = option + " needs an http or https URL, got '" + value + "'";
+            return false;
+        }
+        settings[key] = value;
         return true;
     }
 

@@ -7,13 +7,31 @@ namespace Solitaire.App;
 public static class GameScene
 {
     /// <param name="dealAtStart">Start straight into a deal instead of on the title.</param>
-    public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false)
+    public static TableSceneRefs BuildScene(EngineServices services, bool dealAtStart = false) => BuildInto(new Scene(services), dealAtStart);
+
+    /// <summary>The table and its screens built into <paramref name="scene"/> (a new one, or the splash's).</summary>
+    public static TableSceneRefs BuildInto(Scene scene, bool dealAtStart)
     {
-        var scene = new Scene(services);
         var refs = TableScene.Build(scene);
         var root = refs.Game.gameObject;
         if (dealAtStart) scene.CreateObject("DealOnStart", root).AddComponent<CDealOnStart>(d => d.m_OnStart.AddRange(refs.Screens.NewGame));
         return refs;
+    }
+
+    /// <summary>The name the table is loaded under behind the splash.</summary>
+    public const string TableSceneName = "table";
+
+    /// <summary>
+    /// The splash first; it loads the table behind it. <paramref name="refs"/> gives the table once it is in.
+    /// </summary>
+    public static Scene BuildWithSplash(EngineServices services, out Func<TableSceneRefs?> refs)
+    {
+        TableSceneRefs? built = null;
+        services.SceneBuilders[TableSceneName] = s => built = BuildInto(s, false);
+        var scene = new Scene(services);
+        SplashScene.Build(scene, TableSceneName);
+        refs = () => built;
+        return scene;
     }
 
     /// <summary>The blackjack table, with Escape to leave.</summary>

@@ -112,6 +112,22 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The splash, then the title loaded behind it; "READY" once the title's buttons take clicks.</summary>
+    private static void RunWithSplash(DesktopHost host, EngineServices services)
+    {
+        var scene = GameScene.BuildWithSplash(services, out var table);
+        bool ready = false;
+        while (host.RunFrame(scene))
+        {
+            var refs = table();
+            if (ready || refs == null || !GameScene.IsReady(refs)) continue;
+            ready = true;
+            Console.Out.WriteLine("READY");
+            Console.Out.Flush();
+        }
+        host.Finish(scene);
+    }
+
     /// <summary>The blackjack table; "READY" once its Deal button takes presses.</summary>
     private static void RunBlackJack(DesktopHost host, EngineServices services)
     {
@@ -138,6 +154,11 @@ public static class Program
     /// <summary>Runs the game; says "READY" once it takes clicks (the title's buttons, or with --deal the dealt cards).</summary>
     private static void RunGame(DesktopHost host, EngineServices services, bool deal)
     {
+        if (!deal)
+        {
+            RunWithSplash(host, services);
+            return;
+        }
         var refs = GameScene.BuildScene(services, deal);
         bool ready = false;
         while (host.RunFrame(refs.Scene))

@@ -27,11 +27,12 @@ public static class TestScene
 
         // The application root sizes the camera, runs the click timers and keeps the focus total.
         root.AddComponent<CGame_Controller>();
-        root.AddComponent<Game>(g =>
+        var game = root.AddComponent<Game>(g =>
         {
             g.m_UIData.m_ShowFPS = false;
             g.m_2DCameraArray.Add(new CCameraScale { m_Camera = camera });
         });
+        RootArea.AddScreenFit(game);
         root.AddComponent<CGameManager>();
 
         AddQuad(scene, root, "Red", RedAt, QuadSize, QuadSize, Color.Red, null);

@@ -16,7 +16,9 @@ public sealed class WindowFitTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        // KEEP_WINDOWFIT_SCREENS keeps the screens drawn (under the temporary folder's windowfit-*/screens) to look at.
+        if (Environment.GetEnvironmentVariable("KEEP_WINDOWFIT_SCREENS") == null)
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     /// <summary>Window size, hand, and pixels per window unit (0: the window's own; 2: a high-density display).</summary>

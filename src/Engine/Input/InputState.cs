@@ -109,6 +109,8 @@ public sealed class InputState
     {
         InputEventKind.PointerDown => (uint)e.Button < MaxButtons && (_buttonUp[e.Button] || _buttonDown[e.Button]),
         InputEventKind.PointerUp => (uint)e.Button < MaxButtons && (_buttonDown[e.Button] || _buttonUp[e.Button]),
+        // A press is seen where it went down: moves queued behind it wait for the next frame.
+        InputEventKind.PointerMove => Array.IndexOf(_buttonDown, true) >= 0,
         InputEventKind.KeyDown => _keyUp[(int)e.Key & 255] || _keyDown[(int)e.Key & 255],
         InputEventKind.KeyUp => _keyDown[(int)e.Key & 255] || _keyUp[(int)e.Key & 255],
         // Focus loss releases everything held: a press made this frame gets its frame first.

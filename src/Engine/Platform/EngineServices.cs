@@ -37,6 +37,8 @@ public sealed class EngineServices
     private AssetStore? _assets;
     private ILogConsole? _assetsConsole;
 
+    /// <summary>Scenes that can be loaded by name into a running one (<see cref="Scene.LoadAdditiveAsync"/>).</summary>
+    public Dictionary<string, Action<Scene>> SceneBuilders { get; } = new(StringComparer.Ordinal);
     /// <summary>Named settings from the command line or a config file (endpoints and the like).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 

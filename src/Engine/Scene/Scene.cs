@@ -26,6 +26,7 @@ public sealed class Scene
     private int _passDepth;
     private float _tickAccumulator;
     private readonly List<Component> _startQueue = new();
+    private readonly List<SceneLoad> _loads = new();
 
     /// <summary>A new scene replaces this thread's last one: the published instances of that one are forgotten.</summary>
     public Scene(EngineServices? services = null)
@@ -313,6 +314,7 @@ public sealed class Scene
         Input.BeginFrame(this);
         if (IsShutDown) return;
         RunStarts();
+        if (_loads.Count > 0) RunLoads();
         FramePass();
         _tickAccumulator += frameDelta;
         int ticks = 0;
@@ -412,6 +414,43 @@ public sealed class Scene
         IsShutDown = true;
         App.QuitRequested = true;
         Instances.EndScene(this);
+    }
+
+    /// <summary>
+    /// Starts adding the scene the builder named <paramref name="name"/> makes (<see cref="EngineServices.SceneBuilders"/>)
+    /// to this one; it is built at the start of the next frame.
+    /// </summary>
+    public SceneLoad LoadAdditiveAsync(string name)
+    {
+        var load = new SceneLoad(name ?? "");
+        _loads.Add(load);
+        return load;
+    }
+
+    private void RunLoads()
+    {
+        for (int i = 0; i < _loads.Count; i++)
+        {
+            var load = _loads[i];
+            if (!Services.SceneBuilders.TryGetValue(load.Name, out var build))
+            {
+                Services.Console.Write("<color=red>[ Scene ] No scene is built under the name '" + load.Name + "'</color>", null);
+                load.Failed = true;
+            }
+            else
+            {
+                try { build(this); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Services.Console.Write("<color=red>[ Scene ] Building '" + load.Name + "' failed: " + e.Message + "</color>", null);
+                    load.Failed = true;
+                }
+            }
+            load.progress = load.Failed ? 0f : 1f;
+            load.isDone = true;
+        }
+        _loads.Clear();
+        RunStarts();
     }
 
     /// <summary>The camera the host draws with: the first running orthographic camera, lowest depth first.</summary>

@@ -30,9 +30,12 @@ public static class RootArea
         {
             g.m_UIData.m_ShowFPS = false;
             g.m_LogSettings.m_LogTypes = ConsoleLogTypes;
+            // The console only: the on-screen log is for development.
+            g.m_LogSettings.m_OnScreen = false;
             g.m_Controller = controller;
             g.m_2DCameraArray.Add(new CCameraScale { m_Camera = camera, m_Scale = 1f });
         });
+        AddScreenFit(game);
         gameManager = scene.CreateObject("GameManager", root).AddComponent<CGameManager>();
         scene.CreateObject("Dialogs", root).AddComponent<CDialogManager>();
         // The buttons ask for "click"; without the clips every tap logged a missing sound and played nothing.
@@ -43,4 +46,7 @@ public static class RootArea
         });
         return game;
     }
+
+    /// <summary>The window fit every scene gets: the whole design frame in any window; a scene may ask for more.</summary>
+    public static CScreenFit AddScreenFit(Game game) => game.gameObject.AddComponent<CScreenFit>(f => f.m_Game = game);
 }

@@ -40,6 +40,7 @@ public static class ScreenAreas
         refs.Keys!.m_OnHintMessages.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
         refs.HintButton?.m_ButtonData.m_OnClick.Add(UiParts.Call(refs.Hint, nameof(CHint.ShowHint)));
         refs.Services = ServicesArea.Build(refs);
+        ProfilePicturesArea.Build(refs);
         // Last: the adverts' taps are asked before every other screen's.
         AdvertsArea.Build(refs);
         return refs;

@@ -25,6 +25,10 @@ public sealed class ScreenRefs
     public SceneObject? TitleObject { get; set; }
     public CTitle? Title { get; set; }
     public CSettingsDialog? Settings { get; set; }
+    /// <summary>Backgrounds, themes and their dialog.</summary>
+    public AppearanceArea.Parts? Appearance { get; set; }
+    public CRecursiveRewardMessages? Streak { get; set; }
+    public CStoreReview? Review { get; set; }
     public CStatsDialog? Stats { get; set; }
     public CCompletedDialog? Completed { get; set; }
     public CNoMovesLeftDialog? NoMovesLeft { get; set; }

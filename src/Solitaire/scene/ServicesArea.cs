@@ -37,6 +37,7 @@ public static class ServicesArea
     public const float PageWidth = 720f;
     public const float RowHeight = 80f;
     public const float AchievementRowHeight = 110f;
+    private const string PressedTab = "button_pressed.png";
 
     private static readonly Color RowColour = new(0.09f, 0.24f, 0.14f, 0.10f);
     private static readonly Color FieldColour = new(1f, 1f, 1f, 1f);
@@ -119,6 +120,13 @@ public static class ServicesArea
         var lbPage = Page(scene, strip, "LeaderboardPage", 0, "@lb_title");
         var best = Tab(scene, lbPage, "Best", new Vector2(-140, 420), "@lb_best", services, "best");
         var weekly = Tab(scene, lbPage, "Weekly", new Vector2(140, 420), "@lb_weekly", services, "weekly");
+        // The board on display has its tab pressed in; "best" is shown first.
+        best.m_Misc.m_Filename = PressedTab;
+        foreach (var (on, off) in new[] { (best, weekly), (weekly, best) })
+        {
+            on.m_ButtonData.m_OnClick.Add(UiParts.Call(on, "UpdateResource", PressedTab));
+            on.m_ButtonData.m_OnClick.Add(UiParts.Call(off, "UpdateResource", "button.png"));
+        }
         var description = UiParts.Label(scene, lbPage, "Description", new Vector2(0, 350), "", UiParts.Font24, colour: UiParts.DialogTextColour);
         var lbList = List(scene, lbPage, "LeaderboardList", 320f, -470f, RowHeight, LeaderboardRow);
         var leaderboardComp = lbPage.AddComponent<CLeaderboardComp>(c => c.m_Description = description);

@@ -38,7 +38,10 @@ public static class TableScene
         game.m_ProcessGenericClicks.Add(table.CardClicks.gameObject);
         game.m_ProcessGenericClicks.Add(visuals.Stock.gameObject);
         var screens = ScreenAreas.Build(scene, game, gameManager, meta, table.CardManager, hud, table.CardClicks, table.Pool);
-        ScreenFitArea.Build(scene, game, table.CardManager, hud, visuals, screens.Screens);
+        var fit = ScreenFitArea.Build(scene, game, table.CardManager, hud, visuals, screens.Screens);
+        screens.Appearance = AppearanceArea.Build(screens, visuals, fit, hud.gameObject);
+        screens.Streak = StreakArea.Build(screens);
+        screens.Review = ReviewPromptArea.Build(screens);
         return new TableSceneRefs(scene, game, gameManager, meta, table.CardManager, table.Rules, hud, table.CardClicks, table.Pool, atlas, visuals) { Screens = screens };
     }
 }

@@ -24,6 +24,15 @@ public class CBackgroundFade : Component
 
     private static readonly string[] Names = { nameof(_Colour.Green), nameof(_Colour.Red), nameof(_Colour.Blue), nameof(_Colour.Grey) };
 
+    /// <summary>The baked table image of each colour.</summary>
+    public static string ImageOf(_Colour colour) => colour switch
+    {
+        _Colour.Red => "table/background_red.png",
+        _Colour.Blue => "table/background_blue.png",
+        _Colour.Grey => "table/background_grey.png",
+        _ => "table/background_green.png",
+    };
+
     protected override void OnFixedTick()
     {
         if (m_Initialised) return;

@@ -4,18 +4,19 @@ using Engine;
 namespace Solitaire;
 
 /// <summary>
-/// Fits the table to a window of any shape through the root's screen model. Before the root sizes its cameras it
+/// Fits a scene to a window of any shape through the root's screen model. Before the root sizes its cameras it
 /// picks how: a window no wider than the portrait frame is sized to fit its width (the phone layout, unchanged); a
-/// wider one to fit its height, with an aspect curve that shows <see cref="m_LandscapeHeight"/> units, so a full column
-/// still fits and the cards are as large as that allows. Once the screen in layout units is known it lays the rest
-/// out: the table and HUD hang from the top edge (their anchors), the column stacking point from the bottom one, the
+/// wider one to fit its height, with an aspect curve that shows <see cref="m_LandscapeHeight"/> units (by default the
+/// whole design height, so a scene laid out only for the design frame shows all of it; the table asks for less, so
+/// that a full column still fits and the cards are as large as that allows). Once the screen in layout units is
+/// known it lays out what it was given: the table and HUD hang from the top edge (their anchors), the column stacking point from the bottom one, the
 /// cloth, the HUD bar and every shade cover the whole screen, the foundations spread apart while there is room,
 /// and a dialog taller than the screen is scaled down to fit.
 /// </summary>
 public class CScreenFit : Component
 {
-    /// <summary>Layout units a landscape window shows from top to bottom: HUD, top row, and 19 cards of a column at their full gap.</summary>
-    public float m_LandscapeHeight = 1020f;
+    /// <summary>Layout units a landscape window shows from top to bottom.</summary>
+    public float m_LandscapeHeight = 1280f;
     /// <summary>Space kept between a dialog and the screen's top and bottom edges, in layout units.</summary>
     public float m_DialogMargin = 16f;
     /// <summary>Narrowest and widest gap between foundation centres; the widest leaves them apart like the columns.</summary>

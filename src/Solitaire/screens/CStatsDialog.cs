@@ -12,6 +12,8 @@ public class CStatsDialog : Engine.Component
     public CBaseBitmapFont? m_PercentageValue;
     public CBaseBitmapFont? m_BestMoves;
     public CBaseBitmapFont? m_BestTime;
+    /// <summary>Days played in a row, today included.</summary>
+    public CBaseBitmapFont? m_StreakValue;
 
     protected override void OnBecameActive()
     {
@@ -27,5 +29,8 @@ public class CStatsDialog : Engine.Component
         m_PercentageValue?.SetText(ScreenFormat.Percentage(played, won));
         m_BestMoves?.SetText(ScreenFormat.BestMoves(prefs.GetString(CSolitaire.BestMovesKey, ""), false));
         m_BestTime?.SetText(ScreenFormat.BestTime(prefs.GetString(CSolitaire.BestTimeKey, ""), false));
+        // The stored streak counts the days after the first.
+        int streak = prefs.HasKey(CRecursiveRewardMessages.StreakKey) ? ScreenFormat.Count(prefs.GetString(CRecursiveRewardMessages.StreakKey, "")) + 1 : 0;
+        m_StreakValue?.SetText(Util.ToInv(streak));
     }
 }

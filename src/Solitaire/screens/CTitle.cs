@@ -15,8 +15,12 @@ public class CTitle : Component
     private int m_ShowCounter;
     private bool m_AdvertLoadAllowed;
 
+    /// <summary>The rating prompt: shown again with each return to the title, so it can count them.</summary>
+    public Engine.SceneObject? m_ReviewPrompt;
+
     protected override void OnBecameActive()
     {
+        m_ReviewPrompt?.SetActive(true);
         m_QuitButton?.SetActive(false);
         CGameManager.Instance?.SetState("Title");
         m_ShownRecords = false;

@@ -71,6 +71,7 @@ public class CGridLayout : Component
         o.Transform.SetParent(Parent.Transform, false);
         var item = o.GetComponent<CBaseGridItem>() ?? o.AddComponent<CBaseGridItem>();
         Place(item);
+        SeatDepths(o);
         item.m_GridLayoutComp = this;
         o.SetActive(true);
         m_ActualObjects.Add(item);
@@ -79,6 +80,22 @@ public class CGridLayout : Component
         RaiseSwiperLimit();
         UpdateVisibility();
         return item;
+    }
+
+    private static readonly List<CBaseGraphic> s_Graphics = new();
+
+    /// <summary>An item built on its own takes the depth of where it now hangs, so it draws in front of the grid's panel.</summary>
+    private static void SeatDepths(SceneObject item)
+    {
+        s_Graphics.Clear();
+        item.GetComponentsInChildren(s_Graphics, includeInactive: true);
+        for (int i = 0; i < s_Graphics.Count; i++)
+        {
+            var g = s_Graphics[i];
+            g.m_GraphicDepth = g.transform.position.Z;
+            g.UpdateObjectFromInspector(false);
+        }
+        s_Graphics.Clear();
     }
 
     private void Place(CBaseGridItem item)

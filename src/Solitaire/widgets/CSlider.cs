@@ -109,8 +109,9 @@ public class CSlider : Component
         float v = min + (max + 1 - min) * (pos.X + w / 2 - barX) / w;
         if (m_WholeNumbers) v = MathF.Truncate(v);
         m_ActualValue = Clamp(v);
-        UpdateSliderDisc(pos);
+        // Stored before the change is told, so a listener reading the store sees the new value.
         UpdateDoubleClickVar("");
+        UpdateSliderDisc(pos);
     }
 
     /// <summary>From the root's click pass: a held finger on the bar (its padding included) moves the disc.</summary>

@@ -63,6 +63,17 @@ public class InputTests
     }
 
     [Fact]
+    public void A_press_is_seen_where_it_went_down_though_moves_and_the_release_queued_behind_it_in_one_frame()
+    {
+        Queue(InputEvent.MouseDown(10, 10), InputEvent.MouseMove(40, 30), InputEvent.MouseMove(90, 70), InputEvent.MouseUp(90, 70));
+        _host.Step();
+        Assert.Equal((new System.Numerics.Vector3(10, 10, 0), TouchPhase.Began), (_scene.Input.mousePosition, _scene.Input.GetTouch(0).phase));
+        _host.Step();
+        Assert.Equal(new System.Numerics.Vector3(90, 70, 0), _scene.Input.mousePosition);
+        Assert.Equal(new[] { "down held touch-Began", "up touch-Ended" }, _probe.Frames);
+    }
+
+    [Fact]
     public void A_held_drag_reports_moves_and_stationary_frames()
     {
         Queue(InputEvent.MouseDown(10, 10));

@@ -187,7 +187,7 @@ public class TableSceneTests
     {
         var t = Dealt();
         t.Step(120);
-        Assert.Equal(0, AllocatedOver(t, 120));
+        Assert.Equal(0, Allocations.SteadyState(() => t.Step(120)));
 
         // Nothing of the table changes while it stands still (the HUD's clock may, once a second).
         var table = new List<MeshRenderer>();

@@ -1,3 +1,4 @@
+using Solitaire.TestSupport;
 namespace Solitaire.Tests.Cards;
 
 /// <summary>The cost of a tick of the table in play.</summary>
@@ -11,9 +12,6 @@ public class TableTickTests
         t.TapStock();
         t.Settle();
         t.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.SteadyState(() => t.Step(600)));
     }
 }
