@@ -21,7 +21,7 @@ public sealed class QuitSignals : IDisposable
     /// <param name="register">False leaves the process's signals alone (tests call <see cref="Handle"/>).</param>
     public QuitSignals(Action<int>? exit = null, bool register = true)
     {
-        _exit = exit ?? Environment.Exit;
+        _exit = exit ?? EndNow;
         if (!register) return;
         foreach (var s in Handled) _registrations.Add(PosixSignalRegistration.Create(s, Handle));
     }
@@ -39,6 +39,20 @@ public sealed class QuitSignals : IDisposable
             return;
         }
         _exit(ExitCode(context.Signal));
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void SysExit(int code);
+
+    /// <summary>
+    /// Ends the process at once. A normal exit would run the native libraries' exit handlers while the main thread
+    /// may still be inside them starting the window, which can abort the process instead of ending it.
+    /// </summary>
+    private static void EndNow(int code)
+    {
+        try { Console.Out.Flush(); Console.Error.Flush(); } catch (IOException) { }
+        if (OperatingSystem.IsWindows()) Environment.Exit(code);
+        SysExit(code);
     }
 
     public static int ExitCode(PosixSignal signal) => 128 + signal switch

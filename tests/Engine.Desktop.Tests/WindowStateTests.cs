@@ -88,6 +88,10 @@ public sealed class WindowStateTests : IDisposable
             var (fw, fh) = w.Host.WindowSize;
             Assert.True(fw < usable.Width && fh < usable.Height, "the first start's " + fw + "x" + fh + " window leaves no room on " + usable);
             w.Frames(2);
+            // The player cannot make it smaller than the minimum.
+            w.Host.SetWindowSize(100, 80);
+            var (mw, mh) = w.Host.WindowSize;
+            Assert.True(mw >= WindowPlacement.MinimumWidth && mh >= WindowPlacement.MinimumHeight, "the window shrank to " + mw + "x" + mh);
             w.Host.SetWindowSize(usable.Width * 3 / 4, usable.Height * 2 / 3);
             w.Frames(2);
         }
