@@ -217,6 +217,29 @@ public class HelpPagesTests
     }
 
     [Fact]
+    public void A_tip_already_seen_that_is_opened_anyway_closes_at_once_and_leaves_the_game_in_play()
+    {
+        var t = NewPlayer();
+        HelpPagesArea.MarkAllSeen(t.Prefs);
+        t.Deal(7);
+        t.Refs.GameManager.SetState("Ingame");
+        var rec = t.Refs.Scene.CreateObject("Recorder").AddComponent<Solitaire.Tests.Core.Recorder>();
+        t.Refs.Screens.Dialogs.Find(HelpPagesArea.TutorialDialog)!.m_Show.Add(new ComponentMessenger.MessageData(rec, "Take", "shown"));
+        t.Refs.Screens.Dialogs.ShowDialog(HelpPagesArea.TutorialDialog);
+        bool seen = false;
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            seen |= Showing(t, HelpPagesArea.TutorialDialog);
+        }
+        Assert.Equal(new[] { "s:shown" }, rec.Calls);
+        Assert.False(seen, "the seen tip stayed up");
+        Assert.Empty(t.Refs.Screens.Dialogs.m_OpenDialogList);
+        Assert.Equal(CGameManager._State.Ingame, t.Refs.GameManager.GetState());
+        Assert.Equal(0, t.Prefs.GetInt(HelpPagesArea.TutorialViewsKey, -1));
+    }
+
+    [Fact]
     public void A_tip_due_after_the_game_was_left_does_not_open_over_the_title()
     {
         var t = NewPlayer();
