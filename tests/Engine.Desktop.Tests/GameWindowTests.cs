@@ -55,18 +55,7 @@ public sealed unsafe class GameWindowTests
             Frames(2);
         }
 
-        private void Push(bool down, float x, float y)
-        {
-            SDL_Event ev = default;
-            ev.type = (uint)(down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP);
-            ev.button.windowID = (SDL_WindowID)Host.WindowId;
-            ev.button.button = 1;
-            ev.button.down = down;
-            ev.button.clicks = 1;
-            ev.button.x = x;
-            ev.button.y = y;
-            Assert.True(SDL_PushEvent(&ev), SDL_GetError());
-        }
+        private void Push(bool down, float x, float y) => SdlMouse.Push(Host, down, x, y);
 
         public void Dispose()
         {
