@@ -110,21 +110,7 @@ public sealed unsafe class GameFlowWindow : IDisposable
     }
 
     /// <summary>The showing object at the end of a path of names ("Dialog_quit/Box/Yes").</summary>
-    public SceneObject? Find(string path)
-    {
-        var parts = path.Split('/');
-        var all = new List<SceneObject>();
-        Scene.AllObjects(all);
-        foreach (var o in all)
-        {
-            if (o.Name != parts[^1] || !o.ActiveInHierarchy) continue;
-            var t = o.Transform.parent;
-            bool ok = true;
-            for (int k = parts.Length - 2; k >= 0 && ok; k--, t = t?.parent) ok = t != null && t.gameObject.Name == parts[k];
-            if (ok) return o;
-        }
-        return null;
-    }
+    public SceneObject? Find(string path) => SceneFind.Path(Scene, path);
 
     public void Click(string path) => Click(Find(path), path);
 
