@@ -109,30 +109,8 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         return p < CSolitaire.FirstFoundation ? top - new Vector3(0, w.Refs.Rules.m_GapBetweenCards, 0) : top;
     }
 
-    private void Key(GameFlowWindow w, SDL_Keycode key, SDL_Scancode scancode, bool down)
-    {
-        SDL_Event ev = default;
-        ev.type = (uint)(down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP);
-        ev.key.windowID = (SDL_WindowID)w.Host.WindowId;
-        ev.key.key = key;
-        ev.key.scancode = scancode;
-        ev.key.down = down;
-        Assert.True(SDL_PushEvent(&ev), SDL_GetError());
-    }
-
-    /// <summary>A key pressed and let go, with Ctrl (and Shift) held around it when asked.</summary>
-    private void Press(GameFlowWindow w, SDL_Keycode key, SDL_Scancode scancode, bool ctrl = false, bool shift = false)
-    {
-        if (ctrl) Key(w, SDL_Keycode.SDLK_LCTRL, SDL_Scancode.SDL_SCANCODE_LCTRL, true);
-        if (shift) Key(w, SDL_Keycode.SDLK_LSHIFT, SDL_Scancode.SDL_SCANCODE_LSHIFT, true);
-        w.Frames(1);
-        Key(w, key, scancode, true);
-        w.Frames(1);
-        Key(w, key, scancode, false);
-        if (shift) Key(w, SDL_Keycode.SDLK_LSHIFT, SDL_Scancode.SDL_SCANCODE_LSHIFT, false);
-        if (ctrl) Key(w, SDL_Keycode.SDLK_LCTRL, SDL_Scancode.SDL_SCANCODE_LCTRL, false);
-        w.Frames(2);
-    }
+    private static void Press(GameFlowWindow w, SDL_Keycode key, SDL_Scancode scancode, bool ctrl = false, bool shift = false)
+        => SdlKeys.Press(w, key, scancode, ctrl, shift);
 
     private static string Snapshot(GameFlowWindow w)
     {

@@ -6,7 +6,9 @@ namespace Engine.Desktop.Tests;
 /// <summary>
 /// A new player's first play in a real window (offscreen, fixed step, clicks through SDL's queue): the first help
 /// page shows, the player turns every page with Next and closes the last, and a restart over the same data folder
-/// does not show it again. With SOLITAIRE_DOCS_SCREENS set, the first, the stock and the scoring pages are saved there (help_en.png, help_stock_en.png, help_scoring_en.png).
+/// does not show it again; a French player pages through them with the keys. With SOLITAIRE_DOCS_SCREENS set, the first,
+/// the stock, the scoring and the mouse-and-keys pages are saved there (help_en.png, help_stock_en.png, help_scoring_en.png,
+/// help_desktop_en.png), and the first and the last in French (help_fr.png, help_desktop_fr.png).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HelpPagesWindowTests : IDisposable
@@ -54,14 +56,15 @@ public sealed class HelpPagesWindowTests : IDisposable
                 w.AssertTexts(HelpPagesArea.PageName(i));
                 if (i == 1) w.Shot("help_stock_en");
                 if (i == 2) w.Shot("help_scoring_en");
+                if (i == HelpPagesArea.PageCount - 1) w.Shot("help_desktop_en");
             }
             var screens = Path.Combine(w.DataDir, "screens");
             Assert.False(File.ReadAllBytes(Path.Combine(screens, "help_en.png")).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(screens, "help_scoring_en.png"))),
                 "the first and the scoring page look the same");
             if (!string.IsNullOrEmpty(target))
-                foreach (var name in new[] { "help_en.png", "help_stock_en.png", "help_scoring_en.png" })
+                foreach (var name in new[] { "help_en.png", "help_stock_en.png", "help_scoring_en.png", "help_desktop_en.png" })
                     File.Copy(Path.Combine(screens, name), Path.Combine(Path.GetFullPath(target), name), true);
-            w.Click("Dialog_helppage4/Box/Close");
+            w.Click("Dialog_" + HelpPagesArea.PageName(HelpPagesArea.PageCount - 1) + "/Box/Close");
             Assert.True(w.FramesUntil(() => OpenPage(w) == null, 60), "the last page did not close");
             Assert.Equal(CGameManager._State.Ingame, w.Refs.GameManager.GetState());
             // The tip about hint and undo follows a few seconds after the pages close.
@@ -83,5 +86,36 @@ public sealed class HelpPagesWindowTests : IDisposable
             PlayFromTheTitle(w);
             Assert.False(w.FramesUntil(() => OpenPage(w) != null, 120), OpenPage(w) + " showed again after the restart");
         }
+    }
+
+    [Fact]
+    public void A_french_player_opens_the_help_from_the_information_dialog_and_pages_with_the_keys_to_the_mouse_and_keys_page()
+    {
+        var target = Environment.GetEnvironmentVariable("SOLITAIRE_DOCS_SCREENS");
+        var prefs = FilePreferences.Open(_dir);
+        prefs.SetString("localizationId", "fr_FR");
+        prefs.Save();
+        using var w = new GameFlowWindow(_dir, Seed);
+        PlayFromTheTitle(w);
+        w.Click("InformationOutline/InformationButton");
+        Assert.True(w.FramesUntil(() => w.Showing("information"), 30), "no information dialog");
+        w.Click("Dialog_information/Box/Help");
+        Assert.True(w.FramesUntil(() => OpenPage(w) == "helppage1", 60), "the help button opened no page");
+        w.Shot("help_fr");
+        w.AssertTexts("helppage1 in French");
+        Assert.Equal("Déplacer les cartes", w.Find("Dialog_helppage1/Box/Caption")!.GetComponent<CBaseBitmapFont>()!.Layout.Text);
+        for (int i = 1; i < HelpPagesArea.PageCount; i++)
+        {
+            w.Frames(20);
+            SdlKeys.Press(w, SDL.SDL_Keycode.SDLK_RIGHT, SDL.SDL_Scancode.SDL_SCANCODE_RIGHT);
+            Assert.True(w.FramesUntil(() => OpenPage(w) == HelpPagesArea.PageName(i), 60), HelpPagesArea.PageName(i) + " did not show");
+            w.Frames(3);
+            w.AssertTexts(HelpPagesArea.PageName(i) + " in French");
+        }
+        w.Shot("help_desktop_fr");
+        var screens = Path.Combine(w.DataDir, "screens");
+        if (!string.IsNullOrEmpty(target))
+            foreach (var name in new[] { "help_fr.png", "help_desktop_fr.png" })
+                File.Copy(Path.Combine(screens, name), Path.Combine(Path.GetFullPath(target), name), true);
     }
 }

@@ -5,13 +5,13 @@ using MessageData = Solitaire.ComponentMessenger.MessageData;
 namespace Solitaire;
 
 /// <summary>
-/// The four help pages ("helppage1" to "helppage4": moving, the stock, scoring, the end of a game), paged with their
-/// Previous and Next buttons and the Left and Right keys; the first play asks for the first page, shown once per
-/// player. The tutorial tip ("tutorial_hint") opens once, a few seconds into a game.
+/// The five help pages ("helppage1" to "helppage5": moving, the stock, scoring, the end of a game, the mouse and keys
+/// of the desktop), paged with their Previous and Next buttons and the Left and Right keys; the first play asks for
+/// the first page, shown once per player. The tutorial tip ("tutorial_hint") opens once, a few seconds into a game.
 /// </summary>
 public static class HelpPagesArea
 {
-    public const int PageCount = 4;
+    public const int PageCount = 5;
     public const string TutorialDialog = "tutorial_hint";
     /// <summary>The tip's remaining views.</summary>
     public const string TutorialViewsKey = "tutorial_hint_views";
@@ -19,6 +19,8 @@ public static class HelpPagesArea
     public const float TutorialDelay = 8f;
     /// <summary>Characters of the key tip the last page's ticker shows at a time.</summary>
     public const int TickerCharacters = 34;
+    /// <summary>The page of the key tip: the end of a game, where the four pages ended before the desktop page came.</summary>
+    private const int TickerPage = 3;
 
     public static string PageName(int index) => "helppage" + Util.ToInv(index + 1);
 
@@ -28,6 +30,7 @@ public static class HelpPagesArea
         new[] { "@help2_deal", "@help2_recycle" },
         new[] { "@help3_value", "@help3_bonus", "@help3_example" },
         new[] { "@help4_win", "@help4_nomoves" },
+        new[] { "@help5_drag", "@help5_undo", "@help5_hint", "@help5_game", "@help5_fullscreen" },
     };
 
     /// <summary>Where each page's texts start (each runs down from there).</summary>
@@ -37,6 +40,7 @@ public static class HelpPagesArea
         new[] { 350f, 220f },
         new[] { 350f, 220f, 20f },
         new[] { 350f, 230f },
+        new[] { 370f, 190f, 40f, -80f, -230f },
     };
 
     public static CHelpDialogs Build(ScreenRefs refs)
@@ -57,7 +61,7 @@ public static class HelpPagesArea
                 if (s_Texts[i][t].Contains("suits")) SuitIcons(label);
             }
             if (i == 1) StockArt(scene, panel, localization);
-            if (i == PageCount - 1) KeyTicker(scene, panel);
+            if (i == TickerPage) KeyTicker(scene, panel);
             if (i > 0)
                 DialogParts.Button(scene, panel, "Previous", new Vector2(-170, -360), "btn_prev",
                     UiParts.Call(help, nameof(CHelpDialogs.HideVisiblePageShowNextPage), PageName(i - 1)));

@@ -93,6 +93,7 @@ public class HelpPagesTests
     [Fact]
     public void Previous_next_and_the_arrow_keys_turn_the_pages_and_stop_at_either_end()
     {
+        string last = HelpPagesArea.PageName(HelpPagesArea.PageCount - 1), beforeLast = HelpPagesArea.PageName(HelpPagesArea.PageCount - 2);
         var t = NewPlayer();
         Play(t);
         WaitFor(t, "helppage1");
@@ -102,14 +103,14 @@ public class HelpPagesTests
             Click(t, "Dialog_" + HelpPagesArea.PageName(i - 1) + "/Box/Next");
             WaitFor(t, HelpPagesArea.PageName(i));
         }
-        Assert.Throws<Xunit.Sdk.XunitException>(() => Find(t, "Dialog_helppage4/Box/Next"));
-        Click(t, "Dialog_helppage4/Box/Previous");
-        WaitFor(t, "helppage3");
+        Assert.Throws<Xunit.Sdk.XunitException>(() => Find(t, "Dialog_" + last + "/Box/Next"));
+        Click(t, "Dialog_" + last + "/Box/Previous");
+        WaitFor(t, beforeLast);
         Key(t, Engine.Key.Right);
-        WaitFor(t, "helppage4");
+        WaitFor(t, last);
         Key(t, Engine.Key.Right);
         t.Step(30);
-        Assert.Equal("helppage4", OpenPage(t));
+        Assert.Equal(last, OpenPage(t));
         for (int i = HelpPagesArea.PageCount - 2; i >= 0; i--)
         {
             Key(t, Engine.Key.Left);
@@ -119,8 +120,8 @@ public class HelpPagesTests
         t.Step(30);
         Assert.Equal("helppage1", OpenPage(t));
         // Pages turned to count as seen for this run only.
-        Assert.True(Help(t).HasHelpPageBeenShown("helppage4"));
-        Assert.Equal("0", t.Prefs.GetString("helppage4_helpPage"));
+        Assert.True(Help(t).HasHelpPageBeenShown(last));
+        Assert.Equal("0", t.Prefs.GetString(last + CHelpDialogs.KeySuffix));
 
         // Closed, the arrows open nothing.
         Key(t, Engine.Key.Escape);
@@ -148,6 +149,56 @@ public class HelpPagesTests
         Assert.False(Showing(t, "information"));
         Click(t, "Dialog_helppage1/Box/Next");
         WaitFor(t, "helppage2");
+    }
+
+    [Fact]
+    public void A_tap_after_the_scoring_page_brings_the_end_page_once_and_the_desktop_page_comes_only_by_paging()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(HelpPagesArea.TutorialViewsKey, 0);
+        var t = NewPlayer(prefs);
+        Play(t);
+        WaitFor(t, "helppage1");
+        Click(t, "Dialog_helppage1/Box/Close");
+        Help(t).ShowPage("helppage3");
+        WaitFor(t, "helppage3");
+        Click(t, "Dialog_helppage3/Box/Close");
+        Assert.True(t.Host.StepUntil(() => OpenPage(t) == null, 60));
+        CCardManager.CCard TopCard() => t.Hands.Take(7).Where(h => h.m_Cards.Count > 0).Select(h => h.m_Cards[^1]).First(c => c.m_FaceUp);
+        t.Settle();
+        t.Tap(TopCard());
+        WaitFor(t, "helppage4");
+        Assert.Equal("1", prefs.GetString("helppage4" + CHelpDialogs.KeySuffix));
+        Click(t, "Dialog_helppage4/Box/Close");
+        Assert.True(t.Host.StepUntil(() => OpenPage(t) == null, 60));
+        // Later taps, and a later game, open no page by themselves: the desktop page waits to be paged to.
+        for (int i = 0; i < 3; i++)
+        {
+            t.Settle();
+            t.Tap(TopCard());
+            t.Step(30);
+            Assert.Null(OpenPage(t));
+        }
+        Play(t);
+        t.Step(60);
+        Assert.Null(OpenPage(t));
+
+        Click(t, "InformationButton");
+        Assert.True(t.Host.StepUntil(() => Showing(t, "information"), 30), "no information dialog");
+        Click(t, "Dialog_information/Box/Help");
+        WaitFor(t, "helppage1");
+        for (int i = 1; i < HelpPagesArea.PageCount; i++)
+        {
+            Key(t, Engine.Key.Right);
+            WaitFor(t, HelpPagesArea.PageName(i));
+        }
+        string[] desktop = { "help5_drag", "help5_undo", "help5_hint", "help5_game", "help5_fullscreen" };
+        for (int k = 0; k < desktop.Length; k++)
+        {
+            var label = Find(t, "Dialog_helppage5/Box/Text" + (k + 1)).GetComponent<CBaseBitmapFont>()!;
+            Assert.Equal(CLocalization.Instance!.Get(desktop[k]), label.Layout.Text);
+        }
+        Assert.Equal("0", prefs.GetString("helppage5" + CHelpDialogs.KeySuffix));
     }
 
     [Fact]
