@@ -22,8 +22,8 @@ public class CLeaderboardComp : Component
     public string m_PressedImage = "button_pressed.png";
     public string m_ReleasedImage = "button.png";
 
-    private static readonly Color Enabled = new(1f, 1f, 1f, 1f);
-    private static readonly Color Disabled = new(0.55f, 0.55f, 0.55f, 1f);
+    /// <summary>The alpha ceiling of a button that takes no presses: it shows washed out, also through the page's fades.</summary>
+    public float m_DisabledAlpha = 0.4f;
     private bool m_GlobalShownAvailable;
 
     /// <summary>The online boards can be had: the services are not local-only and the last check found a connection.</summary>
@@ -95,20 +95,23 @@ public class CLeaderboardComp : Component
         if (sprite == null) return;
         var image = pressed ? m_PressedImage : m_ReleasedImage;
         if (sprite.m_Misc.m_Filename != image) sprite.UpdateResource(image);
-        var tint = enabled ? Enabled : Disabled;
-        Tint(sprite, tint);
+        float ceiling = enabled ? 1f : m_DisabledAlpha;
+        Ceiling(sprite, ceiling);
         var t = button!.Transform;
         for (int i = 0; i < t.childCount; i++)
         {
             var caption = t.GetChild(i).gameObject.GetComponent<CBaseGraphic>();
-            if (caption != null) Tint(caption, tint);
+            if (caption != null) Ceiling(caption, ceiling);
         }
     }
 
-    // The colour changes, the alpha a fade has reached stays.
-    private static void Tint(CBaseGraphic g, Color tint)
+    // A new ceiling keeps the share of it that a running fade has reached.
+    private static void Ceiling(CBaseGraphic g, float ceiling)
     {
-        g.SetColour(new Color(tint.r, tint.g, tint.b, g.m_ColourAndMaterial.m_Colour.a));
+        float old = g.m_ColourAndMaterial.m_MaxAlpha;
+        if (old == ceiling) return;
+        float share = old > 0f ? g.m_ColourAndMaterial.m_Colour.a / old : 1f;
+        g.ModifyColourAndAlpha(ceiling * share, ceiling);
     }
 
     /// <summary>The set-up of a page that opens; also after another leaderboard was picked.</summary>

@@ -52,7 +52,15 @@ public class LeaderboardViewTests
     }
 
     private static string Image(SceneObject button) => button.GetComponent<CSprite>()!.m_Misc.m_Filename;
-    private static bool Greyed(SceneObject button) => button.GetComponent<CSprite>()!.m_ColourAndMaterial.m_Colour.r < 0.9f;
+    /// <summary>Washed out: the button and its caption show at well under full alpha.</summary>
+    private static bool Greyed(SceneObject button)
+    {
+        var sprite = button.GetComponent<CSprite>()!;
+        var caption = button.Transform.GetChild(0).gameObject.GetComponent<CBaseGraphic>()!;
+        bool faint = sprite.m_ColourAndMaterial.m_Colour.a < 0.5f;
+        Assert.Equal(faint, caption.m_ColourAndMaterial.m_Colour.a < 0.5f);
+        return faint;
+    }
 
     private static void Press(ServicesScene s, SceneObject button)
     {
