@@ -98,7 +98,7 @@ public sealed class WindowFitTests : IDisposable
     }
 
     [Fact]
-    public void In_a_window_1440_pixels_high_no_card_is_drawn_from_fewer_texels_than_pixels()
+    public void In_a_window_1440_pixels_high_no_card_or_glyph_is_drawn_from_fewer_texels_than_pixels()
     {
         Directory.CreateDirectory(_dir);
         using var w = new GameFlowWindow(_dir, 13, 2560, 1440);
@@ -124,6 +124,54 @@ public sealed class WindowFitTests : IDisposable
                 checkedCards++;
             }
         Assert.Equal(52, checkedCards);
+        AssertNoGlyphMagnified(w, "the table");
+        w.Click("InformationOutline/SettingsButton");
+        Assert.True(w.FramesUntil(() => w.Showing("settings"), 10), "settings did not open");
+        w.Frames(3);
+        AssertNoGlyphMagnified(w, "the settings dialog");
+    }
+
+    /// <summary>
+    /// Every glyph quad of every text drawn now covers no more pixels than its rectangle on the glyph sheet has texels,
+    /// in either direction (half a pixel of rounding allowed).
+    /// </summary>
+    private static void AssertNoGlyphMagnified(GameFlowWindow w, string where)
+    {
+        var all = new List<SceneObject>();
+        w.Scene.AllObjects(all);
+        int glyphs = 0;
+        float worst = 0;
+        string? worstText = null;
+        foreach (var o in all)
+        {
+            if (!o.activeInHierarchy || o.GetComponent<CBaseBitmapFont>() == null) continue;
+            var r = o.GetComponent<MeshRenderer>();
+            var texture = r?.material?.mainTexture;
+            if (r == null || !r.enabled || texture == null || r.mesh == null) continue;
+            var v = r.mesh.vertices;
+            var uv = r.mesh.uv;
+            for (int q = 0; q + 3 < v.Length && q + 3 < uv.Length; q += 4)
+            {
+                Vector2 lo = new(float.MaxValue), hi = new(float.MinValue), tlo = new(float.MaxValue), thi = new(float.MinValue);
+                for (int j = 0; j < 4; j++)
+                {
+                    var p = w.Camera.WorldToScreenPoint(o.transform.TransformPoint(v[q + j]));
+                    lo = Vector2.Min(lo, new Vector2(p.X, p.Y)); hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+                    tlo = Vector2.Min(tlo, uv[q + j]); thi = Vector2.Max(thi, uv[q + j]);
+                }
+                var px = hi - lo;
+                if (px.X < 1 || px.Y < 1) continue;
+                float texelsW = (thi.X - tlo.X) * texture.width, texelsH = (thi.Y - tlo.Y) * texture.height;
+                if (texelsW < px.X - 0.5f || texelsH < px.Y - 0.5f)
+                {
+                    float ratio = MathF.Max(px.X / texelsW, px.Y / texelsH);
+                    if (ratio > worst) (worst, worstText) = (ratio, o.Name + " is drawn " + px.X + "x" + px.Y + " px from " + texelsW + "x" + texelsH + " texels");
+                }
+                glyphs++;
+            }
+        }
+        Assert.True(glyphs > 20, where + ": only " + glyphs + " glyphs drawn");
+        Assert.True(worstText == null, where + ": magnified " + worst + "x, a glyph of " + worstText);
     }
 
     private static float CardHeightInPixels(GameFlowWindow w)

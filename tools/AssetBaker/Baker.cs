@@ -6,6 +6,7 @@ using AssetBaker.Sound;
 using AssetBaker.Table;
 using AssetBaker.Text;
 using AssetBaker.Ui;
+using Solitaire;
 
 namespace AssetBaker;
 
@@ -121,29 +122,52 @@ public static class Baker
     }
 
     /// <summary>
-    /// One description file and one glyph sheet per face; the game finds sheets under textures/fonts/.
+    /// The glyph sheets the game's font creation settings ask for: one description file and one sheet per face, at
+    /// the cards' texel density, so no text is magnified where no card is. The game finds sheets under textures/fonts/.
     /// </summary>
+    public static List<FontJob> FontJobs(Fonts fonts) =>
+        FontJob.From(FontCreationArea.Fonts(), fonts, LocalisationText(), TexelsPerUnit);
+
+    /// <summary>The glyph sheets' texels per layout unit: the cards' density.</summary>
+    public static readonly decimal TexelsPerUnit = (decimal)CardStyle.TextureScale;
+
     private static void BakeFonts(BakeOutput output, Fonts fonts)
     {
-        // The faces the scenes' texts use, no more: every face costs its glyph sheet's pixels for the whole run.
-        var regular = new[] { 24, 32 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.Sans, "DejaVuSans", s, "Regular"))).ToList();
-        var bold = new[] { 24, 32, 48 }.Select(s => BitmapFontBuilder.Build(new BitmapFontSetup(fonts.SansBold, "DejaVuSans", s, "Bold"))).ToList();
-        WriteFontFile(output, "dejavusans.xml", "font_regular", regular);
-        WriteFontFile(output, "dejavusans_bold.xml", "font_bold", bold);
+        var baked = new List<BitmapFontBuilder.Result>();
+        foreach (var job in FontJobs(fonts))
+        {
+            var results = job.Fonts.Select(f => BitmapFontBuilder.Build(f, job.Characters)).ToList();
+            WriteFontFile(output, job.DescriptionFile, job.SheetName, results);
+            baked.AddRange(results);
+        }
         output.WriteBytes("assets/fonts/LICENSE-DejaVu.txt", Fonts.ReadResource("LICENSE-DejaVu.txt"));
 
         const string pangram = "The quick brown fox jumps over the lazy dog 0123456789 %:";
         const string accents = "Ça été déjà Über größer Señor añejo città più São Paulo ĳzer Łódź żółć Ağrı Işık";
         const string more = "ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÑÒÓÔÕÖØÙÚÛÜÝßàáâãäåæçèéêëìíîïñòóôõöøùúûüýÿ ĄąĆćĘęŁłŃńŚśŹźŻżĞğİıŞş €…–—“”„‘’«»";
         var lines = new List<(BitmapFontBuilder.Result, string)>();
-        foreach (var f in regular.Concat(bold))
+        foreach (var f in baked)
             lines.Add((f, f.Setup.Name + ": " + pangram));
-        lines.Add((regular[1], accents));
-        lines.Add((bold[1], more));
-        output.WritePng("docs/font-samples.png", FontSample.Render(lines, 2000, Raster.Rgba.Hex(0x1B1B1B), Raster.Rgba.Hex(0xF7F4EA)));
+        var regular32 = baked.First(f => f.Setup.Name == "DejaVuSans_32_Regular");
+        var bold32 = baked.First(f => f.Setup.Name == "DejaVuSans_32_Bold");
+        lines.Add((regular32, accents));
+        lines.Add((bold32, more));
+        output.WritePng("docs/font-samples.png", FontSample.Render(lines, 2900, Raster.Rgba.Hex(0x1B1B1B), Raster.Rgba.Hex(0xF7F4EA)));
     }
 
-    private static void WriteFontFile(BakeOutput output, string file, string sheetName, IReadOnlyList<BitmapFontBuilder.Result> fonts)
+    /// <summary>Every character of the localisation file (carried inside the baker), so each string of each language finds its glyphs.</summary>
+    public static string LocalisationText()
+    {
+        using var s = System.Reflection.Assembly.GetExecutingAssembly().GetManifestResourceStream("AssetBaker.localization.xml")
+            ?? throw new FileNotFoundException("The localisation file is missing from the baker.");
+        var doc = new System.Xml.XmlDocument { XmlResolver = null };
+        doc.Load(System.Xml.XmlReader.Create(s, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, IgnoreComments = true }));
+        var sb = new System.Text.StringBuilder();
+        foreach (System.Xml.XmlNode n in doc.SelectNodes("//@* | //text()")!) sb.Append(n.Value);
+        return sb.ToString();
+    }
+
+    private static void WriteFontFile(BakeOutput output, string descriptionFile, string sheetName, IReadOnlyList<BitmapFontBuilder.Result> fonts)
     {
         var images = new List<SheetImage>();
         var byCell = new Dictionary<GlyphCell, SheetImage>(ReferenceEqualityComparer.Instance);
@@ -157,7 +181,7 @@ public static class Baker
         var sheet = SheetPacker.PackTight(sheetName, images);
         string resource = "textures/fonts/" + sheetName;
         output.WritePng("assets/" + resource + ".png", sheet.Rgba, sheet.Width, sheet.Height);
-        output.WriteText("assets/fonts/" + file, FontWriter.Write(sheet, resource, fonts, byCell));
+        output.WriteText("assets/" + descriptionFile, FontWriter.Write(sheet, resource, fonts, byCell));
     }
 
     private static void WriteCardsContactSheet(BakeOutput output, List<SheetImage> cards)

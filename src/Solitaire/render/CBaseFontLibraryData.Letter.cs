@@ -9,9 +9,10 @@ public partial class CBaseFontLibraryData
     {
         public int m_Code = -1;
         public Vector4 m_Offset;
-        /// <summary>x, y, width, height on the sheet in pixels (y down); width is the advance, height the drawn height.</summary>
+        /// <summary>x, y, width, height on the sheet (y down) in layout units, the sheet's pixels over the font's scale; width is the advance, height the drawn height.</summary>
         public Vector4 m_ActualArea;
         public Vector4 m_LetterArea;
+        /// <summary>Texels of the sheet per layout unit (the font's scale); the areas, offsets and overlaps are in layout units.</summary>
         public float m_Scale = 1f;
         public double m_Top, m_Bottom, m_Left, m_Right;
         public double m_PreviousOverlap;

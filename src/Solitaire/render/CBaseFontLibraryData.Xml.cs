@@ -71,19 +71,37 @@ public partial class CBaseFontLibraryData
         if (font == null)
             return Fail("[ Font description has no font " + id.ToString(CultureInfo.InvariantCulture) + " ]");
         m_FontName = Attr(font, "font") + "_" + Attr(font, "size") + "_" + Attr(font, "style");
+        double scale = TexelsPerUnit(font);
 
         // The reciprocals in single precision, the rest in double, so edges match the sheet exactly where it matters.
         float invW = 1f / w, invH = 1f / h;
         for (var n = font.FirstChild; n != null; n = n.NextSibling)
         {
             if (n is not XmlElement g) continue;
-            var letter = ReadGlyph(g, invW, invH);
+            var letter = ReadGlyph(g, invW, invH, scale);
             if (letter != null) m_LetterData.Add(letter);
         }
         return true;
     }
 
-    private Letter? ReadGlyph(XmlElement g, float invW, float invH)
+    /// <summary>The largest texel density a font may be baked at; a larger figure is a damaged file.</summary>
+    public const double MaxTexelsPerUnit = 16;
+
+    /// <summary>
+    /// Texels of the sheet per layout unit, from the font's "scale" attribute: a sheet baked denser than the text is
+    /// drawn keeps its layout. A font without it (or with a figure that is not a number from above 0 to
+    /// <see cref="MaxTexelsPerUnit"/>, which is logged) is laid out from its sheet's pixels as they stand.
+    /// </summary>
+    private double TexelsPerUnit(XmlElement font)
+    {
+        var node = font.GetAttributeNode("scale");
+        if (node == null) return 1;
+        if (double.TryParse(node.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= MaxTexelsPerUnit) return v;
+        Fail("[ Font " + m_FontName + " has a bad scale '" + node.Value + "', 1 used ]");
+        return 1;
+    }
+
+    private Letter? ReadGlyph(XmlElement g, float invW, float invH, double scale)
     {
         string ascii = Attr(g, "ascii");
         if (ascii.Length == 0) { Fail("[ Font " + m_FontName + ": glyph without ascii skipped ]"); return null; }
@@ -96,14 +114,16 @@ public partial class CBaseFontLibraryData
             return null;
         }
         var actual = new Vector4(a[0], a[1], a[2], a[3]);
+        // Texture edges come from the rectangle on the sheet; every metric the layout reads is in layout units.
         var letter = new Letter
         {
             m_Code = ascii[0],
-            m_ActualArea = actual,
-            m_LetterArea = Optional4(g, "letterArea", ascii),
-            m_Offset = Optional4(g, "positionalOffsets", ascii),
-            m_PreviousOverlap = OptionalNumber(g, "previousOverlap", ascii),
-            m_OverlapWidth = OptionalNumber(g, "overlapWidth", ascii),
+            m_ActualArea = scale == 1 ? actual : Units(actual, scale),
+            m_LetterArea = Units(Optional4(g, "letterArea", ascii), scale),
+            m_Offset = Units(Optional4(g, "positionalOffsets", ascii), scale),
+            m_Scale = (float)scale,
+            m_PreviousOverlap = OptionalNumber(g, "previousOverlap", ascii) / scale,
+            m_OverlapWidth = OptionalNumber(g, "overlapWidth", ascii) / scale,
             m_Top = 1.0 - actual.Y * (double)invH,
             m_Bottom = 1.0 - (actual.Y + (double)actual.W) * invH,
             m_Left = actual.X * (double)invW,
@@ -111,6 +131,10 @@ public partial class CBaseFontLibraryData
         };
         return letter;
     }
+
+    // Divided in double, so a cell baked 8 x 1.45 = 11.6 texels wide is laid out exactly 8 units wide.
+    private static Vector4 Units(Vector4 texels, double scale) => scale == 1 ? texels
+        : new Vector4((float)(texels.X / scale), (float)(texels.Y / scale), (float)(texels.Z / scale), (float)(texels.W / scale));
 
     private Vector4 Optional4(XmlElement g, string name, string ascii)
     {

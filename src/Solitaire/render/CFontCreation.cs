@@ -28,6 +28,26 @@ public class CFontCreation : CSingleton<CFontCreation>
             return sizes;
         }
 
+        /// <summary>The face's family: the font name up to a "-" (DejaVuSans of DejaVuSans-Bold).</summary>
+        public string Family()
+        {
+            int dash = m_FontName.IndexOf('-');
+            return dash < 0 ? m_FontName : m_FontName[..dash];
+        }
+
+        /// <summary>The face's style: what follows the "-" of the font name, else Regular.</summary>
+        public string Style()
+        {
+            int dash = m_FontName.IndexOf('-');
+            return dash < 0 || dash == m_FontName.Length - 1 ? "Regular" : m_FontName[(dash + 1)..];
+        }
+
+        /// <summary>The description file the sheet's fonts are written to, under the assets: fonts/dejavusans_bold.xml for DejaVuSans-Bold.</summary>
+        public string DescriptionFile() => "fonts/" + m_FontName.ToLowerInvariant().Replace('-', '_') + ".xml";
+
+        /// <summary>The glyph sheet's name under textures/fonts/: font_bold for a Bold face.</summary>
+        public string SheetName() => "font_" + Style().ToLowerInvariant();
+
         /// <summary>The characters to draw for this selection, each once, in a fixed order.</summary>
         public string CharacterSet()
         {

@@ -64,10 +64,6 @@ public static class ScreenAreas
             if (!has) atlas.AddSheetData(new CTextResource(sheet), "");
         }
         var fonts = scene.FindComponent<CFontManager>() ?? scene.CreateObject("Fonts", parent).AddComponent<CFontManager>();
-        if (fonts.m_InitialFontList.Count == 0 && fonts.m_Fonts.Count == 0)
-        {
-            fonts.m_InitialFontList.Add(new CFontManager.CFontData { m_FontXmlFile = "fonts/dejavusans.xml", m_AssetName = "fonts/font_regular.png" });
-            fonts.m_InitialFontList.Add(new CFontManager.CFontData { m_FontXmlFile = "fonts/dejavusans_bold.xml", m_AssetName = "fonts/font_bold.png" });
-        }
+        if (fonts.m_InitialFontList.Count == 0 && fonts.m_Fonts.Count == 0) FontCreationArea.AddFontFiles(fonts);
     }
 }

@@ -10,7 +10,8 @@ namespace Solitaire.Tests.assets;
 /// </summary>
 public static class FontCoverage
 {
-    public sealed record Glyph(char Code, int X, int Y, int W, int H);
+    /// <summary>A glyph's rectangle on the sheet, in texels.</summary>
+    public sealed record Glyph(char Code, float X, float Y, float W, float H);
 
     public sealed record Font(string Name, List<Glyph> Glyphs);
 
@@ -58,7 +59,7 @@ public static class FontCoverage
             {
                 string ascii = g.GetAttribute("ascii");
                 Assert.False(string.IsNullOrEmpty(ascii), fontFile + ": glyph without ascii in " + name);
-                var area = g.GetAttribute("actualArea").Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                var area = g.GetAttribute("actualArea").Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
                 Assert.Equal(4, area.Length);
                 foreach (var attr in new[] { "letterArea", "positionalOffsets" })
                     Assert.Equal(4, g.GetAttribute(attr).Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).Count());

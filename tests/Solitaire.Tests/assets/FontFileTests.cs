@@ -82,6 +82,36 @@ public class FontFileTests
         }
     }
 
+    /// <summary>
+    /// Read by the game, a sheet baked at the cards' density lays out in whole units (each glyph's advance, and the
+    /// font's line height), as the sheets baked at one texel per unit did, while its texture edges span the texels.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_dense_sheet_keeps_whole_unit_metrics(string file)
+    {
+        string xml = AssetFiles.ReadAssetText(file);
+        var doc = new System.Xml.XmlDocument();
+        doc.LoadXml(xml);
+        var fontElements = doc.SelectNodes("/root/details/font")!.OfType<System.Xml.XmlElement>().ToList();
+        var (sheetW, sheetH) = (FontCoverage.Read(file).SheetWidth, FontCoverage.Read(file).SheetHeight);
+        for (int id = 0; id < fontElements.Count; id++)
+        {
+            var lib = new CBaseFontLibraryData();
+            Assert.True(lib.LoadFontDataFromXml(xml, id, true));
+            float scale = float.Parse(fontElements[id].GetAttribute("scale"), System.Globalization.CultureInfo.InvariantCulture);
+            int lineHeight = int.Parse(fontElements[id].GetAttribute("lineHeight"), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal((float)AssetBaker.Baker.TexelsPerUnit, scale);
+            foreach (var l in lib.m_LetterData)
+            {
+                Assert.Equal(MathF.Round(l.ActualArea.Z), l.ActualArea.Z, 4);
+                Assert.Equal(lineHeight, l.ActualArea.W, 4);
+                Assert.Equal(l.ActualArea.Z * scale, (l.Right - l.Left) * sheetW, 3);
+                Assert.Equal(l.ActualArea.W * scale, (l.Top - l.Bottom) * sheetH, 3);
+            }
+        }
+    }
+
     [Fact]
     public void HelperReportsCoverageOfTextsAcrossLanguages()
     {

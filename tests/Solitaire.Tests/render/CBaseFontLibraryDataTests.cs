@@ -39,6 +39,60 @@ public class CBaseFontLibraryDataTests
         }
     }
 
+    /// <summary>
+    /// A sheet baked at 1.45 texels per unit: the texture edges come from the texel rectangle, while the layout reads the
+    /// same whole-unit metrics a sheet baked at one texel per unit gives (the file without a scale, above, reads as ever).
+    /// </summary>
+    [Fact]
+    public void A_scaled_font_takes_its_edges_from_the_texels_and_its_metrics_in_units()
+    {
+        string plain = FontXml.File(256, 512, FontXml.Font("Arial", 32, "Bold", new G('Q', 10, 20, 8, 29, OffsetY: -3, PrevOverlap: 1.5f, OverlapWidth: 2f)));
+        // The same glyph at 1.45: 8 x 29 units are 11.6 x 42.05 texels at texel (14.5, 29).
+        string scaled = FontXml.File(256, 512, FontXml.Font("Arial", 32, "Bold", new G('Q', 14.5f, 29, 11.6f, 42.05f, OffsetY: -4.35f, PrevOverlap: 2.175f, OverlapWidth: 2.9f)))
+            .Replace("style=\"Bold\"", "style=\"Bold\" scale=\"1.45\"");
+        var a = Read(plain, 0, out bool okA, out var sceneA);
+        var b = Read(scaled, 0, out bool okB, out var sceneB);
+        using (sceneA)
+        using (sceneB)
+        {
+            Assert.True(okA && okB);
+            Assert.Equal("Arial_32_Bold", b.m_FontName);
+            var p = a.m_LetterData[0];
+            var q = b.m_LetterData[0];
+            Assert.Equal(1f, p.m_Scale);
+            Assert.Equal(1.45f, q.m_Scale);
+            Assert.Equal(new System.Numerics.Vector4(10, 20, 8, 29), p.ActualArea);
+            Assert.Equal(new System.Numerics.Vector4(10, 20, 8, 29), q.ActualArea);
+            Assert.Equal(-3f, q.Offset.Y, 5);
+            Assert.Equal(1.5, q.PreviousOverlap, 5);
+            Assert.Equal(2.0, q.OverlapWidth, 5);
+            Assert.Equal(14.5 / 256, q.Left, 7);
+            Assert.Equal((14.5 + 11.6) / 256, q.Right, 6);
+            Assert.Equal(1 - 29.0 / 512, q.Top, 7);
+            Assert.Equal(1 - (29 + 42.05) / 512, q.Bottom, 6);
+            Assert.Equal(0, sceneB.CountLines("scale"));
+        }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1.45")]
+    [InlineData("wide")]
+    [InlineData("NaN")]
+    [InlineData("100")]
+    public void A_bad_scale_is_logged_and_the_font_reads_as_unscaled(string value)
+    {
+        string xml = FontXml.File(64, 64, FontXml.Font("F", 10, "s", new G('a', 2, 4, 6, 8))).Replace("style=\"s\"", "style=\"s\" scale=\"" + value + "\"");
+        var lib = Read(xml, 0, out bool ok, out var scene);
+        using (scene)
+        {
+            Assert.True(ok);
+            Assert.Equal(new System.Numerics.Vector4(2, 4, 6, 8), lib.m_LetterData[0].ActualArea);
+            Assert.Equal(1f, lib.m_LetterData[0].m_Scale);
+            Assert.Equal(1, scene.CountLines("bad scale"));
+        }
+    }
+
     [Fact]
     public void The_nth_font_is_the_nth_element_and_comments_do_not_count()
     {

@@ -2,13 +2,13 @@ using AssetBaker.Raster;
 
 namespace AssetBaker.BitmapFonts;
 
-/// <summary>Sets lines of text from baked glyph cells exactly as the game lays them out (cell after cell, space = space advance).</summary>
+/// <summary>Sets lines of text from baked glyph cells as the game lays them out (cell after cell, space = space advance), at the cells' density.</summary>
 public static class FontSample
 {
     public static Canvas Render(IReadOnlyList<(BitmapFontBuilder.Result Font, string Text)> lines, int width, Rgba ink, Rgba paper)
     {
         int height = 8;
-        foreach (var l in lines) height += l.Font.LineHeight + 6;
+        foreach (var l in lines) height += l.Font.CellHeight + 6;
         var c = new Canvas(width, height);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
@@ -18,7 +18,8 @@ public static class FontSample
         {
             var map = new Dictionary<char, GlyphCell>();
             foreach (var cell in font.Cells) map[cell.Character] = cell;
-            int pen = 8;
+            // The pen steps in layout units, as the game's does; the cells are drawn at the sheet's density.
+            int pen = 0;
             foreach (char ch in text)
             {
                 if (ch == ' ' || ch == '_') { pen += font.SpaceAdvance; continue; }
@@ -27,10 +28,10 @@ public static class FontSample
                 for (int y = 0; y < g.Pixels.Height; y++)
                     for (int x = 0; x < g.Pixels.Width; x++)
                         tinted.Blend(x, y, ink, g.Pixels.Get(x, y).A);
-                c.Draw(tinted, pen, top);
-                pen += g.Pixels.Width;
+                c.Draw(tinted, 8 + (int)decimal.Round(font.Texels(pen)), top);
+                pen += g.Advance;
             }
-            top += font.LineHeight + 6;
+            top += font.CellHeight + 6;
         }
         return c;
     }

@@ -9,7 +9,9 @@ namespace AssetBaker.BitmapFonts;
 /// Writes a font description file: a "root" element holding "details" (attribute 0 sheet width,
 /// attribute 1 sheet height), one element per font (attributes read by name: font, size, style) and one
 /// element per glyph (attributes read by name: ascii, actualArea, letterArea, positionalOffsets,
-/// previousOverlap, overlapWidth). Extra attributes describe the font for the scene and for people.
+/// previousOverlap, overlapWidth). A font baked finer than its layout units carries "scale", its texels per unit:
+/// glyph rectangles are in texels, the font's line height, baseline and space advance in units. Extra attributes
+/// describe the font for the scene and for people.
 /// </summary>
 public static class FontWriter
 {
@@ -34,6 +36,7 @@ public static class FontWriter
                 w.WriteAttributeString("font", f.Setup.Family);
                 w.WriteAttributeString("size", Num(f.Setup.Size));
                 w.WriteAttributeString("style", f.Setup.Style);
+                if (f.Setup.TexelsPerUnit != 1) w.WriteAttributeString("scale", Num(f.Setup.TexelsPerUnit));
                 w.WriteAttributeString("lineHeight", Num(f.LineHeight));
                 w.WriteAttributeString("baseline", Num(f.LineHeight - f.Ascent));
                 w.WriteAttributeString("spaceAdvance", Num(f.SpaceAdvance));
@@ -44,7 +47,9 @@ public static class FontWriter
                     w.WriteStartElement("glyph");
                     w.WriteAttributeString("ascii", cell.Character.ToString());
                     w.WriteAttributeString("code", Num(cell.Character));
-                    w.WriteAttributeString("actualArea", Four(p.X, p.Y, p.Width, p.Height));
+                    // The cell's width and height in texels exactly (advance and line height times the scale), which
+                    // the game turns back into whole units; the packed cell is that rounded up.
+                    w.WriteAttributeString("actualArea", Num(p.X) + "," + Num(p.Y) + "," + Num(f.Texels(cell.Advance)) + "," + Num(f.Texels(f.LineHeight)));
                     w.WriteAttributeString("letterArea", Four(p.X + cell.Ink.X, p.Y + cell.Ink.Y, cell.Ink.W, cell.Ink.H));
                     w.WriteAttributeString("positionalOffsets", "0,0,0,0");
                     w.WriteAttributeString("previousOverlap", "0");
@@ -60,6 +65,8 @@ public static class FontWriter
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Num(decimal v) => v.ToString("0.######", CultureInfo.InvariantCulture);
 
     private static string Four(int a, int b, int c, int d) => Num(a) + "," + Num(b) + "," + Num(c) + "," + Num(d);
 }

@@ -18,7 +18,8 @@ public static class SheetPacker
     /// <summary>Border of a glyph cell: text is drawn without mipmaps, so bilinear sampling reaches half a texel past a cell's edge.</summary>
     public const int GlyphPadding = 1;
 
-    private static readonly int[] s_TightWidths = { 512, 1024, 2048 };
+    // Glyph sheets need no power-of-two size (they have no mipmaps): every width from 256 to 2048 in steps of 32.
+    private static readonly int[] s_TightWidths = Enumerable.Range(0, 57).Select(i => 256 + 32 * i).ToArray();
 
     public static PackedSheet Pack(string name, IReadOnlyList<SheetImage> images)
     {
@@ -33,7 +34,8 @@ public static class SheetPacker
 
     /// <summary>
     /// Glyph cells, which share their font's height and are mostly transparent: a one-pixel border, and the sheet only
-    /// as tall as its shelves (rounded up to four rows) at whichever width of 512, 1024 or 2048 gives the fewest pixels.
+    /// as tall as its shelves (rounded up to four rows) at whichever width from 256 to 2048 (a multiple of 32) gives the
+    /// fewest pixels.
     /// </summary>
     public static PackedSheet PackTight(string name, IReadOnlyList<SheetImage> images)
     {

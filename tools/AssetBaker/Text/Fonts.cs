@@ -18,6 +18,14 @@ public sealed class Fonts
     public TrueTypeFont SansBold { get; }
     public TrueTypeFont SerifBold { get; }
 
+    /// <summary>The face named as its font file is, without ".ttf" (DejaVuSans-Bold).</summary>
+    public TrueTypeFont Face(string name)
+    {
+        foreach (var f in new[] { Sans, SansBold, SerifBold })
+            if (f.Name == name) return f;
+        throw new InvalidOperationException("The baker carries no font named " + name + " (fonts/" + name + ".ttf).");
+    }
+
     public static byte[] ReadResource(string file)
     {
         using var s = Assembly.GetExecutingAssembly().GetManifestResourceStream("AssetBaker.fonts." + file)
