@@ -98,9 +98,17 @@ public sealed class AroundTheTableWindowTests : IDisposable
             w.ClickWorld(bar.Transform.position + new Vector3(-width / 4, 0, 0));
             var effects = w.Find("Dialog_appearance/Box/EffectsSwitch")!.GetComponent<CToggle>()!;
             Assert.Equal(CToggle._State.On, effects.m_State);
+            // The track's middle, as last drawn (no forced redraw): the green of "on", then the pale track of "off".
+            var middle = effects.transform.position;
+            w.Frames(2);
+            var before = w.Pixel(w.Host.Capture(), middle);
+            Assert.True(before.g > before.r + 30 && before.b < 150, "the switch does not show on " + before);
             w.Click("Dialog_appearance/Box/EffectsSwitch/EffectsSwitchRow");
             Assert.True(w.FramesUntil(() => effects.m_State == CToggle._State.Off, 60), "the effects switch did not slide off");
             Assert.Equal(effects.m_OffPoint!.Transform.position, effects.m_Toggle!.Transform.position);
+            w.Frames(2);
+            var after = w.Pixel(w.Host.Capture(), middle);
+            Assert.True(after.r > 200 && after.g > 200 && after.b > 180, "the switch does not show off " + after);
             Assert.Equal(0f, CAudioLibrary.Instance!.GlobalSFXVolume);
 
             w.Click("Dialog_appearance/Box/Close");
