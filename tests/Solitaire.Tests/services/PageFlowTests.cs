@@ -123,6 +123,9 @@ public class PageFlowTests
                 Assert.InRange(Alpha(Caption(s, from)), 0.01f, 0.99f);
                 Assert.True(from != 0 || !s.S.LeaderboardPage.m_Clicks!.m_Enable);
                 Assert.True(from != 1 || !s.S.AchievementPage.m_Clicks!.m_Enable);
+                // The frame they share stays whole throughout.
+                Assert.True(FullyIn(s.Services.m_UI.m_CommonUIFadeComp!), "the frame flickered on a page switch");
+                Assert.Equal(CFadeGraphicsArray._State.StaticOn, s.Services.m_UI.m_CommonUIFadeComp!.m_State);
             }
             else Assert.Equal(CFadeGraphicsArray._State.FadeOn, s.Services.m_UI.m_CommonUIFadeComp!.m_State);
             s.Step();
