@@ -179,6 +179,24 @@ public class PageFlowTests
         AssertAtRest(s, expected);
     }
 
+    /// <summary>A swipe that comes to rest in the one tick the leaderboard builds its rows still leaves one page showing.</summary>
+    [Fact]
+    public void A_swipe_ending_while_the_board_builds_its_rows_leaves_one_page()
+    {
+        var s = Started();
+        Request(s, "DisplayLeaderboard");
+        s.Settle();
+        var pager = s.S.Pager;
+        pager.DragStarted("");
+        s.Step();
+        Assert.True(pager.m_Pages[1].activeSelf);
+        pager.m_Swiper!.SetOffsetPosition(new System.Numerics.Vector3(-ServicesArea.PageWidth, 0, 0));
+        s.Services.m_CurrentState = CGameServices._State.BuildLeaderboardFromSocialToggle;
+        pager.SnapFinished("");
+        s.Settle();
+        AssertAtRest(s, PageOf(s.Services.m_CurrentState));
+    }
+
     [Fact]
     public void The_frame_fades_out_on_close_and_takes_no_presses_meanwhile()
     {
