@@ -203,7 +203,8 @@ public sealed unsafe class ServicesWindowTests : IDisposable
             // Escape closes the page, and only the page: the title stays and nothing quits.
             PushKey(w, SDL_Scancode.SDL_SCANCODE_ESCAPE, SDL_Keycode.SDLK_ESCAPE);
             Assert.False(Svc(w).Services.IsDialogVisible());
-            Assert.False(Svc(w).Root.activeSelf);
+            // The page fades out, then goes.
+            Assert.True(w.FramesUntil(() => !Svc(w).Root.activeSelf, 30), "the page stayed after its fade out");
             Assert.False(w.Scene.App.QuitRequested, "Escape on the page also quit");
             Assert.False(w.Showing("quit"));
             Assert.True(w.S.TitleObject!.activeSelf);

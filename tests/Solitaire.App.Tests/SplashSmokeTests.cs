@@ -18,6 +18,11 @@ public sealed class SplashSmokeTests
         // The splash's card, a little right of the screen's centre: white on the splash, the title's cloth later.
         var card = new Png(tmp["early.png"]).At(360 + 65, 640 - 20);
         Assert.True(card.r > 200 && card.g > 200 && card.b > 200, "no splash card: " + card);
+        // The loading bar has started to fill from its left end: yellow there, still dark at its right end.
+        var barStart = new Png(tmp["early.png"]).At(360 - 195, 640 + 200);
+        var barEnd = new Png(tmp["early.png"]).At(360 + 195, 640 + 200);
+        Assert.True(barStart.r > 200 && barStart.g > 150 && barStart.b < 120, "no bar fill at its left end: " + barStart);
+        Assert.True(barEnd.r < 100 && barEnd.g < 100, "the bar is full before the game loaded: " + barEnd);
 
         var later = Run(90, "later.png");
         Assert.True(later.ExitCode == 0, later.ToString());

@@ -102,6 +102,43 @@ public partial class CAudioLibrary
         }
     }
 
+    /// <summary>
+    /// "sfx,1", "music,0" (the table-and-sound dialog's switches): sets one switch, with the player metadata entry that
+    /// plays read, and sounds of that kind in play follow at once. Setting it again to what it is saves nothing. The
+    /// master switch still rules: with sound off the switch is kept but nothing gets louder.
+    /// </summary>
+    public void SetVolumeSwitch(string arguments)
+    {
+        var text = (arguments ?? "").AsSpan();
+        int comma = text.IndexOf(',');
+        var kind = comma < 0 ? text : text[..comma].Trim();
+        var state = comma < 0 ? ReadOnlySpan<char>.Empty : text[(comma + 1)..].Trim();
+        string key = kind.Equals("sfx", StringComparison.OrdinalIgnoreCase) ? m_SFXVolumePreferences
+            : kind.Equals("music", StringComparison.OrdinalIgnoreCase) ? m_MusicVolumePreferences : "";
+        bool on = state is "1" || state.Equals("true", StringComparison.OrdinalIgnoreCase);
+        if (key.Length == 0 || !(on || state is "0" || state.Equals("false", StringComparison.OrdinalIgnoreCase)))
+        {
+            Util.Log(this, "[ CAudio: SetVolumeSwitch needs 'sfx' or 'music' and 1 or 0, got '" + arguments + "' ]", gameObject, Logging._LogType.Audio);
+            return;
+        }
+        string value = on ? "1" : "0";
+        var meta = CMetaData.Instance;
+        if (Prefs.GetString(key) != value || (meta != null && meta.GetUserDataKeyValue(key) != value))
+        {
+            // The metadata entry stores and saves the key of its label.
+            if (meta != null && meta.GetUserDataKeyValue(key).Length > 0) meta.SetUserDataKeyValue(key, value);
+            else
+            {
+                Prefs.SetString(key, value);
+                Prefs.Save();
+            }
+        }
+        float volume = on && m_AudioEnabled ? 1f : 0f;
+        if (key == m_SFXVolumePreferences) m_GlobalSFXVolume = volume;
+        else m_GlobalMusicVolume = volume;
+        ApplyVolumeLevels("");
+    }
+
     /// <summary>Flips one switch; the player metadata entry of the same label follows, since plays read the entry.</summary>
     private float Toggle(string key)
     {

@@ -176,9 +176,12 @@ public static class AppearanceArea
         DialogParts.Text(scene, panel, "ThemeDarkCaption", new Vector2(SecondChoice + 30, 70), "@theme_dark", UiParts.Font32, enums._Alignment.LEFT);
         dialog.m_ThemeRadio = scene.CreateObject("ThemeChoice", box).AddComponent<CRadioButton>(r => r.m_CheckBoxArray.AddRange(new[] { greenBox, darkBox }));
 
-        // Music and effects levels.
-        Slider(refs, panel, "Music", -40, "@settings_music", CAudioLibrary.MusicLevelKey);
-        Slider(refs, panel, "Effects", -160, "@settings_effects", CAudioLibrary.SfxLevelKey);
+        // Music and effects: each an on/off switch on its caption's row and a level below it.
+        var audio = CAudioLibrary.Instance ?? scene.FindComponent<CAudioLibrary>();
+        Slider(refs, panel, "Music", -40, "@settings_music", CAudioLibrary.MusicLevelKey, audio);
+        Switch(scene, panel, "Music", -40 + 40, audio, audio?.m_MusicVolumePreferences ?? "enableMusic", "music");
+        Slider(refs, panel, "Effects", -160, "@settings_effects", CAudioLibrary.SfxLevelKey, audio);
+        Switch(scene, panel, "Effects", -160 + 40, audio, audio?.m_SFXVolumePreferences ?? "enableSFX", "sfx");
 
         DialogParts.Button(scene, panel, "Close", new Vector2(0, -450), "btn_close", UiParts.Call(refs.Dialogs, "HideDialog", "settings,0.05"));
         DialogParts.Record(refs, DialogName, panel);
@@ -199,7 +202,58 @@ public static class AppearanceArea
         return o;
     }
 
-    private static void Slider(ScreenRefs refs, DialogParts.Panel panel, string name, float y, string caption, string key)
+    /// <summary>The switch's track and knob sizes, and where its centre sits on a caption's row.</summary>
+    public static readonly Vector2 SwitchSize = new(96, 48);
+    public const float SwitchX = 206f;
+    private const float KnobSize = 40f;
+
+    /// <summary>
+    /// An on/off switch at the right end of a caption's row, kept under the sound switch <paramref name="key"/>: the
+    /// knob slides between its two points, each carrying the track it shows in its state (green on, pale off). A tap
+    /// anywhere on the row flips it.
+    /// </summary>
+    private static CToggle Switch(Scene scene, DialogParts.Panel panel, string name, float y, CAudioLibrary? audio, string key, string kind)
+    {
+        float travel = (SwitchSize.X - SwitchSize.Y) / 2f;
+        var root = scene.CreateObject(name + "Switch", panel.Box);
+        root.Transform.localPosition = new Vector3(SwitchX, y, -1f);
+        // The knob takes a point's whole position, depth included, so the points lie at the knob's depth and their tracks behind.
+        SceneObject Point(string pointName, float x, string track, float slice)
+        {
+            var point = scene.CreateObject(name + pointName, root);
+            point.Transform.localPosition = new Vector3(x, 0, -1f);
+            UiParts.Image(scene, point, name + pointName + "Track", track, new Vector2(-x, 0), SwitchSize, 0.5f, slice);
+            return point;
+        }
+        var on = Point("On", travel, "button_pressed.png", 16f);
+        var off = Point("Off", -travel, "checkbox_off.png", 12f);
+        var knob = UiParts.Image(scene, root, name + "Knob", "radio_off.png", new Vector2(travel, 0), new Vector2(KnobSize, KnobSize), -1f);
+        var toggle = root.AddComponent<CToggle>(t =>
+        {
+            t.m_OnPoint = on;
+            t.m_OffPoint = off;
+            t.m_Toggle = knob.gameObject;
+            t.m_PreferenceVar = key;
+            // A quarter of a second end to end.
+            t.m_Speed = 4f;
+            if (audio != null)
+            {
+                t.m_OnToggleOnMesages.Add(UiParts.Call(audio, nameof(CAudioLibrary.SetVolumeSwitch), kind + ",1"));
+                t.m_OnToggleOffMesages.Add(UiParts.Call(audio, nameof(CAudioLibrary.SetVolumeSwitch), kind + ",0"));
+            }
+        });
+        var row = UiParts.Image(scene, root, name + "SwitchRow", "white.png", new Vector2((-260f + 280f) / 2f - SwitchX, 0),
+            new Vector2(540f, UiParts.RowHeight), 0.5f, 0f, _ButtonType.Single);
+        // Never drawn: only its bounds matter.
+        row.m_ColourAndMaterial.m_Colour.a = 0f;
+        row.m_ColourAndMaterial.m_MaxAlpha = 0.001f;
+        row.m_ButtonData.m_OnClick.Add(UiParts.Call(toggle, nameof(CToggle.Toggle)));
+        row.m_ButtonData.m_AudioSettings.m_Audio = "click";
+        panel.Buttons.Add(row.gameObject);
+        return toggle;
+    }
+
+    private static void Slider(ScreenRefs refs, DialogParts.Panel panel, string name, float y, string caption, string key, CAudioLibrary? audio)
     {
         var scene = refs.Scene;
         DialogParts.Text(scene, panel, name + "Caption", new Vector2(-250, y + 40), caption, UiParts.Font32, enums._Alignment.LEFT);
@@ -207,7 +261,6 @@ public static class AppearanceArea
         bar.SetColour(new Color(0.55f, 0.62f, 0.58f, 1f));
         var disc = UiParts.Image(scene, bar.gameObject, name + "Disc", "radio_on.png", Vector2.Zero, new Vector2(44, 44), -0.5f);
         var value = DialogParts.Text(scene, panel, name + "Value", new Vector2(250, y - 20), "", UiParts.Font32Bold, enums._Alignment.RIGHT);
-        var audio = CAudioLibrary.Instance ?? scene.FindComponent<CAudioLibrary>();
         bar.gameObject.AddComponent<CSlider>(s =>
         {
             s.m_SliderBar = bar;

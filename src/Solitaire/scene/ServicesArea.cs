@@ -112,7 +112,6 @@ public static class ServicesArea
         var stripAnchor = scene.CreateObject("PagesAnchor", box);
         stripAnchor.Transform.localPosition = new Vector3(0, 0, -2f);
         var strip = scene.CreateObject("Pages", stripAnchor);
-        var rowClicks = scene.CreateObject("RowClicks", root).AddComponent<CGenericClickList>();
 
         // Drags across the header band (where the page on display has its caption) move the strip.
         var header = UiParts.Image(scene, box, "SwipeHeader", "white.png", new Vector2(0, 520), new Vector2(680, 120), -2.5f);
@@ -129,16 +128,27 @@ public static class ServicesArea
         }
         var description = UiParts.Label(scene, lbPage, "Description", new Vector2(0, 350), "", UiParts.Font24, colour: UiParts.DialogTextColour);
         var lbList = List(scene, lbPage, "LeaderboardList", 320f, -470f, RowHeight, LeaderboardRow);
-        var leaderboardComp = lbPage.AddComponent<CLeaderboardComp>(c => c.m_Description = description);
+        // A page's presses sit on the page, so they go with it and can be shut while it fades out.
+        var lbClicks = scene.CreateObject("PageClicks", lbPage).AddComponent<CGenericClickList>();
+        var rowClicks = scene.CreateObject("RowClicks", lbPage).AddComponent<CGenericClickList>();
+        var leaderboardComp = lbPage.AddComponent<CLeaderboardComp>(c =>
+        {
+            c.m_Description = description;
+            c.m_Clicks = lbClicks;
+            c.m_FadeAnim = PageFade(lbPage, services, CGameServices.LeaderboardPageName);
+        });
 
         var achPage = Page(scene, strip, "AchievementsPage", 1, "@ach_title");
         var completed = UiParts.Label(scene, achPage, "Completed", new Vector2(0, 440), "", UiParts.Font32, colour: UiParts.DialogTextColour);
         var points = UiParts.Label(scene, achPage, "Points", new Vector2(0, 385), "", UiParts.Font32, colour: UiParts.DialogTextColour);
         var achList = List(scene, achPage, "AchievementList", 345f, -470f, AchievementRowHeight, AchievementRow);
+        var achClicks = scene.CreateObject("PageClicks", achPage).AddComponent<CGenericClickList>();
         var achComp = achPage.AddComponent<CAchievementComp>(c =>
         {
             c.m_CompletedLabel = completed;
             c.m_PointsLabel = points;
+            c.m_Clicks = achClicks;
+            c.m_FadeAnim = PageFade(achPage, services, CGameServices.AchievementsPageName);
         });
 
         var statsPage = Page(scene, strip, "StatsPage", 2, "@title_stats");
@@ -187,9 +197,16 @@ public static class ServicesArea
         });
         pager.m_Swiper = pageSwiper;
 
+        var statsFade = PageFade(statsPage, services, CGameServices.StatsPageName);
         services.m_UI.m_CommonUIObject = root;
-        services.m_UI.m_CommonUIFadeComp = FadeIn(root, shade);
+        // The frame fades what the pages share; each page fades its own.
+        var frameFade = FadeIn(root, shade);
+        frameFade.m_GraphicObjects.RemoveAll(g => leaderboardComp.m_FadeAnim!.AlreadyInArray(g) || achComp.m_FadeAnim!.AlreadyInArray(g)
+            || statsFade.AlreadyInArray(g));
+        frameFade.m_OnFadeOut.Add(UiParts.Call(services, "CommonUIFadedOut"));
+        services.m_UI.m_CommonUIFadeComp = frameFade;
         services.m_StatsPage = statsPage;
+        services.m_StatsPageFade = statsFade;
         services.m_Pager = pager;
         var lb = services.m_LeaderboardSettings;
         lb.m_LeaderboardComp = leaderboardComp;
@@ -203,15 +220,22 @@ public static class ServicesArea
         services.m_OnInitialisedMessages.Add(UiParts.Call(services, "ShowLeaderboard", "best"));
         services.m_OnInitialisedMessages.Add(UiParts.Call(services, "SwapLeaderboards"));
 
-        // Presses: the name box first, then the rows' edit buttons, the tabs, the close button, the lists, the header, the shade.
-        clicks.Add(rowClicks.gameObject);
-        clicks.Add(best.gameObject);
-        clicks.Add(weekly.gameObject);
-        clicks.Add(close.gameObject);
-        clicks.Add(rate.gameObject);
-        clicks.Add(lbList.gameObject);
-        clicks.Add(achList.gameObject);
-        clicks.Add(root);
+        // Presses: the name box first, then the frame's (shut while it fades out): the pages' (the rows' edit buttons,
+        // the tabs, the lists), the close button, the header; then the shade, which keeps presses off the title until
+        // the frame has gone.
+        lbClicks.Add(rowClicks.gameObject);
+        lbClicks.Add(best.gameObject);
+        lbClicks.Add(weekly.gameObject);
+        lbClicks.Add(lbList.gameObject);
+        achClicks.Add(achList.gameObject);
+        var panelClicks = scene.CreateObject("PanelClicks", root).AddComponent<CGenericClickList>();
+        panelClicks.Add(lbClicks.gameObject);
+        panelClicks.Add(achClicks.gameObject);
+        panelClicks.Add(close.gameObject);
+        panelClicks.Add(rate.gameObject);
+        panelClicks.Add(root);
+        services.m_UI.m_PanelClicks = panelClicks;
+        clicks.Add(panelClicks.gameObject);
         clicks.Add(shade.gameObject);
 
         TitleButtons(refs, services);
@@ -257,6 +281,23 @@ public static class ServicesArea
             f.m_FadeTypeOnEnable = CFadeGraphicsArray._FadeTypeOnEnable.FadeOn;
             f.m_FadeOnAnim = Curve.Linear(0f, 0f, DialogParts.FadeOnTime, 1f);
             f.m_FadeOffAnim = Curve.Linear(0f, 1f, DialogParts.FadeOnTime, 0f);
+        });
+        fade.ScanChildrenAndPropagateArrays();
+        return fade;
+    }
+
+    /// <summary>
+    /// A page's own fade: in as the page shows (then its list shows), out before the page is put away.
+    /// </summary>
+    private static CFadeGraphicsArray PageFade(SceneObject page, CGameServices services, string name)
+    {
+        var fade = page.AddComponent<CFadeGraphicsArray>(f =>
+        {
+            f.m_FadeTypeOnEnable = CFadeGraphicsArray._FadeTypeOnEnable.FadeOn;
+            f.m_FadeOnAnim = Curve.Linear(0f, 0f, DialogParts.FadeOnTime, 1f);
+            f.m_FadeOffAnim = Curve.Linear(0f, 1f, DialogParts.FadeOnTime, 0f);
+            f.m_OnFadeIn.Add(UiParts.Call(services, "DisplayScrollView", name));
+            f.m_OnFadeOut.Add(UiParts.Call(services, "PageFadedOut", name));
         });
         fade.ScanChildrenAndPropagateArrays();
         return fade;

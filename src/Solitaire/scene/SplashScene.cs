@@ -24,15 +24,23 @@ public static class SplashScene
             c.depth = -10f;
             c.backgroundColor = Cloth;
         });
-        var screen = root.AddComponent<CSplashScreen>(s => { s.m_Camera = camera; s.m_BarWidth = BarWidth; });
+        var screen = root.AddComponent<CSplashScreen>(s => s.m_Camera = camera);
         var size = new Vector2(scene.Screen.Width + 2f, scene.Screen.Height + 2f);
         Add(screen, Shape(scene, root, "Cloth", Vector2.Zero, size, CVectorShapes._ShapeType.Rectangle, Cloth, 20f));
         Add(screen, Shape(scene, root, "Card", new Vector2(0, 80), new Vector2(150, 210), CVectorShapes._ShapeType.ChamferRectangle, new Color(0.98f, 0.98f, 0.96f, 1f), 10f, 14f));
         Add(screen, Shape(scene, root, "Heart", new Vector2(0, 80), new Vector2(70, 70), CVectorShapes._ShapeType.Circle, new Color(0.8f, 0.1f, 0.12f, 1f), 9f));
         Add(screen, Shape(scene, root, "BarBack", new Vector2(0, -200), new Vector2(BarWidth, 14), CVectorShapes._ShapeType.Rectangle, new Color(0f, 0f, 0f, 0.4f), 9f));
-        var fill = Shape(scene, root, "BarFill", new Vector2(-BarWidth / 2, -200), new Vector2(1, 14), CVectorShapes._ShapeType.Rectangle, new Color(0.96f, 0.8f, 0.25f, 1f), 8f);
+        // Its full size: the progress bar shrinks it to the load's share from its left end.
+        var fill = Shape(scene, root, "BarFill", new Vector2(0, -200), new Vector2(BarWidth, 14), CVectorShapes._ShapeType.Rectangle, new Color(0.96f, 0.8f, 0.25f, 1f), 8f);
         Add(screen, fill);
-        screen.m_BarFill = fill;
+        screen.m_Bar = fill.gameObject.AddComponent<CProgressBar>(b =>
+        {
+            b.m_Shape = fill;
+            b.m_ValueType = CProgressBar._ValueType.Value;
+            // Set from the load's progress, never counted down.
+            b.m_IsEnabled = false;
+            b.m_TimerSettings.m_TimeOrValue = 1f;
+        });
         var splash = root.AddComponent<CSplash>(s =>
         {
             s.m_PauseBeforeLoad = Pause;
@@ -43,7 +51,7 @@ public static class SplashScene
         return splash;
     }
 
-    private static void Add(CSplashScreen screen, CVectorShapes shape) => screen.m_Shapes.Add(shape);
+    private static void Add(CSplashScreen screen, CVectorShapes shape) => screen.m_Graphics.Add(shape);
 
     private static CVectorShapes Shape(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, CVectorShapes._ShapeType type, Color colour, float depth, float corner = 0f)
     {

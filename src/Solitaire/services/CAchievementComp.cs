@@ -7,8 +7,10 @@ public class CAchievementComp : Component
 {
     public CBaseBitmapFont? m_CompletedLabel;
     public CBaseBitmapFont? m_PointsLabel;
-    /// <summary>The page's fade group, when it has one of its own (the services' pages share the frame's).</summary>
+    /// <summary>The page's fade group: the page flow fades the page in and out with it.</summary>
     public CFadeGraphicsArray? m_FadeAnim;
+    /// <summary>The page's presses, shut while the page fades out.</summary>
+    public CGenericClickList? m_Clicks;
     public int m_AchievementsCompleted;
     public int m_TotalAchievements;
     public int m_TotalPoints;

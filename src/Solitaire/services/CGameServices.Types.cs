@@ -39,6 +39,8 @@ public partial class CGameServices
         public SceneObject? m_CommonUIObject;
         public SceneObject? m_ScoreDisabledLabel;
         public SceneObject? m_NetworkIcon;
+        /// <summary>The presses of everything on the frame: shut as the frame starts to fade out.</summary>
+        public CGenericClickList? m_PanelClicks;
         public CMobileNameEntry? m_NameEntryComp;
     }
 

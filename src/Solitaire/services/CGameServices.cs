@@ -59,6 +59,7 @@ public partial class CGameServices : CSingleton<CGameServices>
     public CScoreItem m_PlayerData = new();
     /// <summary>The statistics page's object (it has no component of its own in the page flow).</summary>
     public SceneObject? m_StatsPage;
+    public CFadeGraphicsArray? m_StatsPageFade;
     /// <summary>The page a swipe or key brings in: leaderboards, achievements, statistics.</summary>
     public CServicesPager? m_Pager;
 
@@ -347,10 +348,16 @@ public partial class CGameServices : CSingleton<CGameServices>
     protected override void OnFrame()
     {
         var input = Scene.Input;
-        if (!input.GetKeyDown(Key.Back)) return;
-        if (m_NextState != _State.None || !IsDialogVisible()) return;
+        if (!input.GetKeyDown(Key.Back))
+        {
+            if (m_CloseWhenShown && m_NextState == _State.None && IsPageOpen()) Close((SceneObject?)null);
+            return;
+        }
+        if (!IsPageOpen()) return;
         input.ConsumeKeyDown(Key.Back);
-        Close((SceneObject?)null);
+        // A page still on its way in is closed once it is in.
+        if (m_NextState != _State.None) m_CloseWhenShown = true;
+        else Close((SceneObject?)null);
     }
 
     // ---- operations ---------------------------------------------------------------------------------------------

@@ -10,8 +10,10 @@ public class CLeaderboardComp : Component
     public _Type m_LeaderType = _Type.Local;
     public CBaseBitmapFont? m_Description;
     public SceneObject? m_LoggedInNote;
-    /// <summary>The page's fade group, when it has one of its own (the services' pages share the frame's).</summary>
+    /// <summary>The page's fade group: the page flow fades the page in and out with it.</summary>
     public CFadeGraphicsArray? m_FadeAnim;
+    /// <summary>The page's presses, shut while the page fades out.</summary>
+    public CGenericClickList? m_Clicks;
     public SceneObject? m_LocalLeaderboardButton;
     public SceneObject? m_GlobalLeaderboardButton;
 

@@ -30,7 +30,7 @@ public class CServicesPager : Component
     private bool Moving => m_Swiper != null && m_Swiper.m_DragState is CSwiper._DragState.Dragging or CSwiper._DragState.SnapTo
         or CSwiper._DragState.Released or CSwiper._DragState.Started or CSwiper._DragState.CalcInertia;
 
-    /// <summary>The page flow has shown a page: the strip goes to it, and only it shows.</summary>
+    /// <summary>The page flow has shown a page: the strip goes to it, and only it stays.</summary>
     public void PageShown()
     {
         var s = CGameServices.Instance;
@@ -42,17 +42,30 @@ public class CServicesPager : Component
         if (!Moving) ShowOnly(page);
     }
 
+    // The others fade out through the page flow.
     private void ShowOnly(int page)
     {
+        var s = CGameServices.Instance;
         for (int i = 0; i < m_Pages.Count; i++)
-            if (m_Pages[i].activeSelf != (i == page) && i != page) m_Pages[i].SetActive(false);
+        {
+            if (i == page || !m_Pages[i].activeSelf) continue;
+            if (s != null) s.PutPageAway(m_Pages[i]);
+            else m_Pages[i].SetActive(false);
+        }
     }
 
-    /// <summary>A drag began: the neighbours show, so they slide in with it.</summary>
+    private void Bring(int page)
+    {
+        var s = CGameServices.Instance;
+        if (s != null) s.ShowPageBeside(m_Pages[page]);
+        else m_Pages[page].SetActive(true);
+    }
+
+    /// <summary>A drag began: the neighbours fade in, so they slide in with it.</summary>
     public void DragStarted(string arguments)
     {
         _ = arguments;
-        for (int i = 0; i < m_Pages.Count; i++) if (Math.Abs(i - m_Current) == 1) m_Pages[i].SetActive(true);
+        for (int i = 0; i < m_Pages.Count; i++) if (Math.Abs(i - m_Current) == 1) Bring(i);
     }
 
     /// <summary>The strip came to rest: the page there opens.</summary>
@@ -92,7 +105,7 @@ public class CServicesPager : Component
         if (input.GetKeyDown(Key.Left)) to--;
         if (input.GetKeyDown(Key.Right)) to++;
         if (to == m_Current || to < 0 || to >= m_Pages.Count) return;
-        m_Pages[to].SetActive(true);
+        Bring(to);
         m_Swiper.SnapToPosition(new Vector3(-to * m_PageWidth, 0, 0));
     }
 }

@@ -20,6 +20,11 @@ public class CProgressBar : Component
     }
 
     public CSprite? m_Bar;
+    /// <summary>
+    /// A fill drawn as a vector shape instead of a sprite: it needs no sheet and no application root (a splash drawn
+    /// before the game is loaded). Its full size is its own; it shrinks towards its left (or bottom) end.
+    /// </summary>
+    public CVectorShapes? m_Shape;
     public CBaseBitmapFont? m_Label;
     public enums._DIRECTION m_Direction = enums._DIRECTION.Horizontal;
     public _ValueType m_ValueType = _ValueType.Time;
@@ -36,6 +41,7 @@ public class CProgressBar : Component
     private Vector4 m_OriginalUV;
     private Vector4 m_CalculatedUV;
     private Vector3 m_OriginalOffset;
+    private Vector3 m_ShapeCentre;
     private Vector2 m_NewSize;
     private bool m_SentMinMessages;
     private bool m_SentMaxMessages;
@@ -52,9 +58,10 @@ public class CProgressBar : Component
 
     protected override void OnFixedTick()
     {
-        if (m_Bar == null) return;
+        if (m_Bar == null && m_Shape == null) return;
         if (!m_Initialised)
         {
+            if (m_Bar == null) { InitialiseShape(); return; }
             var image = m_Bar.m_InternalQuadData.m_AtlasData;
             m_MaxSize = m_Bar.m_Misc.m_SetAsActualSize || image == null ? m_Bar.m_Misc.m_AddToSize : image.m_MetaData.m_TrimSize;
             float length = m_Direction == enums._DIRECTION.Vertical ? m_MaxSize.Y : m_MaxSize.X;
@@ -67,6 +74,17 @@ public class CProgressBar : Component
             return;
         }
         Step(Scene.Time.fixedDeltaTime, m_IsEnabled);
+    }
+
+    private void InitialiseShape()
+    {
+        m_MaxSize = m_Shape!.m_Size;
+        float length = m_Direction == enums._DIRECTION.Vertical ? m_MaxSize.Y : m_MaxSize.X;
+        m_BarDivide = m_MinMaxValues.Y != 0 ? length / m_MinMaxValues.Y : 0f;
+        m_ShapeCentre = m_Shape.transform.localPosition;
+        m_Percentage = Math.Clamp(m_Percentage, m_MinMaxValues.X, m_MinMaxValues.Y);
+        m_Initialised = true;
+        UpdateSize(true);
     }
 
     private void Step(float dt, bool enabled)
@@ -112,11 +130,16 @@ public class CProgressBar : Component
 
     public void UpdateSize(bool force)
     {
-        if (!force || m_Bar == null) return;
+        if (!force || (m_Bar == null && m_Shape == null)) return;
         if (m_Percentage < 0) m_Percentage = 0;
         bool vertical = m_Direction == enums._DIRECTION.Vertical;
         float length = m_Percentage * m_BarDivide;
         m_NewSize = vertical ? new Vector2(m_MaxSize.X, length) : new Vector2(length, m_MaxSize.Y);
+        if (m_Bar == null)
+        {
+            ShapeSize();
+            return;
+        }
         if (m_UVCutting && m_MinMaxValues.Y > 0)
         {
             var uv = m_OriginalUV;
@@ -130,6 +153,18 @@ public class CProgressBar : Component
         m_Bar.m_Misc.m_SetAsActualSize = true;
         m_Bar.m_Misc.m_AddToSize = m_NewSize;
         if (m_TimerSettings.m_UpdateTimerGraphic) m_Bar.Generate(true);
+    }
+
+    /// <summary>The shape at the new size, its start end kept where the full bar's lies.</summary>
+    private void ShapeSize()
+    {
+        if (!m_Initialised || m_NewSize == m_PreviousSize) return;
+        m_PreviousSize = m_NewSize;
+        var shape = m_Shape!;
+        var shift = (m_NewSize - m_MaxSize) / 2f;
+        shape.m_Size = m_NewSize;
+        shape.transform.localPosition = m_ShapeCentre + new Vector3(shift.X, shift.Y, 0);
+        if (m_TimerSettings.m_UpdateTimerGraphic) shape.Generate();
     }
 
     private static bool Items(string? text, Span<float> into) => Util.TryParseFloats(text, into);
@@ -165,7 +200,13 @@ public class CProgressBar : Component
     {
         Span<float> f = stackalloc float[2];
         if (!Items(_arguments, f)) { Util.Log(this, "[ Set needs 'seconds,limit', got '" + _arguments + "' ]", gameObject, Logging._LogType.Warning); return; }
-        m_TimerSettings.InternalTime = Math.Clamp(f[0], 0f, Math.Max(0f, f[1]));
+        Set(f[0], f[1]);
+    }
+
+    /// <summary><paramref name="time"/> left, kept within 0 to <paramref name="limit"/>; the bar follows at once.</summary>
+    public void Set(float time, float limit)
+    {
+        m_TimerSettings.InternalTime = Math.Clamp(time, 0f, Math.Max(0f, limit));
         Step(0f, true);
     }
 

@@ -127,8 +127,14 @@ public class CSlider : Component
     {
         if (m_PreferenceVar.Length > 0)
         {
-            Scene.Services.Preferences.SetString(m_PreferenceVar, m_WholeNumbers ? Util.ToInv((int)m_ActualValue) : Util.ToInv(m_ActualValue));
-            Scene.Services.Preferences.Save();
+            var prefs = Scene.Services.Preferences;
+            string text = m_WholeNumbers ? Util.ToInv((int)m_ActualValue) : Util.ToInv(m_ActualValue);
+            // Run on each set-up tick: a value already stored as it stands is not written again.
+            if (!prefs.HasKey(m_PreferenceVar) || prefs.GetString(m_PreferenceVar, "") != text)
+            {
+                prefs.SetString(m_PreferenceVar, text);
+                prefs.Save();
+            }
         }
         if (m_UpdatesDoubleClickTime) UpdateVarSettings();
     }

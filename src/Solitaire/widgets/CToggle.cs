@@ -74,6 +74,8 @@ public class CToggle : Component
     private void Store(string value)
     {
         if (!HasKey) return;
+        // Set runs on each of the first ticks: a switch already stored as it stands is not written again.
+        if (Prefs.HasKey(m_PreferenceVar) && Prefs.GetString(m_PreferenceVar) == value) return;
         Prefs.SetString(m_PreferenceVar, value);
         Prefs.Save();
     }

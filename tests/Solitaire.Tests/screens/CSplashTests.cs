@@ -41,6 +41,37 @@ public class CSplashTests
         Assert.Equal(1, listener.Heard);
     }
 
+    /// <summary>The bar's fill drawn: its left end where the bar starts, its width the load's share of the bar.</summary>
+    private static (float left, float width) Fill(Scene scene)
+    {
+        var bounds = scene.Find("BarFill")!.GetComponent<MeshRenderer>()!.bounds;
+        return (bounds.min.X, bounds.size.X);
+    }
+
+    [Fact]
+    public void The_progress_bar_fills_from_its_left_end_with_the_load_and_is_full_once_the_game_is_in()
+    {
+        var (scene, host, splash, _, _) = Make();
+        var bar = scene.Find("BarFill")!.GetComponent<CProgressBar>()!;
+        host.Step(1);
+        // The first frame already shows the bar at the load's share, not the fill's full size.
+        var early = Fill(scene);
+        Assert.InRange(early.width, 0f, 0.2f * SplashScene.BarWidth);
+        host.Step(6);
+        var later = Fill(scene);
+        Assert.Equal(-SplashScene.BarWidth / 2, early.left, 2);
+        Assert.Equal(-SplashScene.BarWidth / 2, later.left, 2);
+        Assert.True(later.width > early.width, "the fill did not grow: " + early.width + " then " + later.width);
+        // The drawn fill is the bar's share; the bar is set each frame, so it trails the load by a tick at most.
+        Assert.Equal(bar.Percentage / 100f * SplashScene.BarWidth, later.width, 1);
+        Assert.InRange(splash.Progress * 100f - bar.Percentage, 0f, 100f * 0.9f / (SplashScene.Pause * 60f) + 0.01f);
+
+        Assert.True(host.StepUntil(() => splash.Loaded, 120));
+        host.Step();
+        Assert.Equal(SplashScene.BarWidth, Fill(scene).width, 1);
+        Assert.Equal(100f, bar.Percentage);
+    }
+
     [Fact]
     public void A_click_cuts_the_pause_and_the_fade_but_the_game_is_never_shown_unbuilt()
     {

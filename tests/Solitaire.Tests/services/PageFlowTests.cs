@@ -12,13 +12,61 @@ public class PageFlowTests
         return s;
     }
 
+    /// <summary>Sends a page operation as the title's buttons and the pager do, and runs one tick: the fades have begun.</summary>
     private static void Request(ServicesScene s, string op)
     {
         s.Scene.Find("GameServices")!.Invoke(op, "");
-        s.Step(2);
+        s.Step();
     }
 
-    /// <summary>Every page request from every page state: taken (with its state) or ignored.</summary>
+    private static int PageOf(CGameServices._State state) => state switch
+    {
+        CGameServices._State.DisplayingLeaderboard => 0,
+        CGameServices._State.DisplayingAchievements => 1,
+        CGameServices._State.DisplayingStats => 2,
+        _ => -1,
+    };
+
+    private static CFadeGraphicsArray PageFade(ServicesScene s, int page) => page switch
+    {
+        0 => s.S.LeaderboardPage.m_FadeAnim!,
+        1 => s.S.AchievementPage.m_FadeAnim!,
+        _ => s.Services.m_StatsPageFade!,
+    };
+
+    private static CBaseGraphic Caption(ServicesScene s, int page) => s.S.Pager.m_Pages[page].Transform.Find("Caption")!.gameObject.GetComponent<CBaseGraphic>()!;
+
+    private static float Alpha(CBaseGraphic g) => g.m_ColourAndMaterial.m_Colour.a;
+
+    private static bool FullyIn(CFadeGraphicsArray fade)
+        => fade.m_GraphicObjects.All(g => g == null || MathF.Abs(Alpha(g) - g.m_ColourAndMaterial.m_MaxAlpha) < 1e-4f);
+
+    /// <summary>At rest: either one page shows, wholly faded in and taking presses, with its list; or nothing shows.</summary>
+    private static void AssertAtRest(ServicesScene s, int page)
+    {
+        var pages = s.S.Pager.m_Pages;
+        if (page < 0)
+        {
+            Assert.False(s.Services.IsDialogVisible());
+            Assert.False(s.S.Root.activeSelf, "the frame stayed after its fade out");
+            Assert.All(pages, p => Assert.False(p.activeSelf, p.Name + " was left showing"));
+            return;
+        }
+        Assert.Equal(page, PageOf(s.Services.m_CurrentState));
+        Assert.True(s.S.Root.activeSelf);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == page), pages.Select(p => p.activeSelf));
+        Assert.True(FullyIn(s.Services.m_UI.m_CommonUIFadeComp!), "the frame is part faded");
+        Assert.True(FullyIn(PageFade(s, page)), pages[page].Name + " is part faded");
+        Assert.Equal(CFadeGraphicsArray._State.StaticOn, PageFade(s, page).m_State);
+        Assert.True(s.Services.m_UI.m_PanelClicks!.m_Enable);
+        Assert.True(page != 0 || s.S.LeaderboardPage.m_Clicks!.m_Enable);
+        Assert.True(page != 1 || s.S.AchievementPage.m_Clicks!.m_Enable);
+        Assert.Equal(-page * ServicesArea.PageWidth, s.S.Pager.m_Swiper!.OffsetPosition.X);
+        Assert.Equal(page == 0, s.S.LeaderboardList.gameObject.activeSelf);
+        Assert.Equal(page == 1, s.S.AchievementList.gameObject.activeSelf);
+    }
+
+    /// <summary>Every page request from every page state: taken (the old page fades out beside the new one fading in, then goes) or ignored.</summary>
     [Theory]
     [InlineData("", "DisplayLeaderboard", CGameServices._State.DisplayingLeaderboard)]
     [InlineData("", "DisplayAchievements", CGameServices._State.DisplayingAchievements)]
@@ -37,24 +85,132 @@ public class PageFlowTests
     public void Page_requests_from_each_state(string first, string request, CGameServices._State expected)
     {
         var s = Started();
-        if (first.Length > 0) Request(s, first);
+        if (first.Length > 0)
+        {
+            Request(s, first);
+            s.Settle();
+        }
         s.Services.m_PushId = "";
+        int from = PageOf(s.Services.m_CurrentState);
         var pagesBefore = s.S.Pager.m_Pages.Select(p => p.activeSelf).ToArray();
         Request(s, request);
         Assert.Equal(expected, s.Services.m_CurrentState);
         // The open list fires only for a page opened from the idle state.
         Assert.Equal(first.Length == 0 ? "opened" : "", s.Services.m_PushId);
-        if (expected is CGameServices._State.DisplayingLeaderboard or CGameServices._State.DisplayingAchievements or CGameServices._State.DisplayingStats)
+        int to = PageOf(expected);
+        if (to < 0)
         {
-            Assert.True(s.S.Root.activeSelf);
-            int page = expected switch { CGameServices._State.DisplayingLeaderboard => 0, CGameServices._State.DisplayingAchievements => 1, _ => 2 };
-            // Only the page on display shows, and the strip has brought it to the middle.
-            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == page), s.S.Pager.m_Pages.Select(p => p.activeSelf));
-            Assert.Equal(-page * ServicesArea.PageWidth, s.S.Pager.m_Swiper!.OffsetPosition.X);
-            Assert.Equal(page == 0, s.S.LeaderboardList.gameObject.activeSelf);
-            Assert.Equal(page == 1, s.S.AchievementList.gameObject.activeSelf);
+            s.Settle();
+            Assert.Equal(pagesBefore, s.S.Pager.m_Pages.Select(p => p.activeSelf));
+            return;
         }
-        else Assert.Equal(pagesBefore, s.S.Pager.m_Pages.Select(p => p.activeSelf));
+        if (to != from)
+        {
+            // One tick in: the new page is on its way in, not yet whole, and its list waits for it.
+            var fadeIn = PageFade(s, to);
+            Assert.True(s.S.Pager.m_Pages[to].activeSelf);
+            Assert.Equal(CFadeGraphicsArray._State.FadeOn, fadeIn.m_State);
+            float a = Alpha(Caption(s, to));
+            Assert.InRange(a, 0.01f, 0.99f);
+            Assert.NotEqual(CGameServices._State.None, s.Services.m_NextState);
+            if (from >= 0)
+            {
+                // The old page fades out beside it and takes no presses meanwhile.
+                var fadeOut = PageFade(s, from);
+                Assert.True(s.S.Pager.m_Pages[from].activeSelf);
+                Assert.Equal(CFadeGraphicsArray._State.FadeOff, fadeOut.m_State);
+                Assert.True(fadeOut.m_AnimStarted);
+                Assert.InRange(Alpha(Caption(s, from)), 0.01f, 0.99f);
+                Assert.True(from != 0 || !s.S.LeaderboardPage.m_Clicks!.m_Enable);
+                Assert.True(from != 1 || !s.S.AchievementPage.m_Clicks!.m_Enable);
+            }
+            else Assert.Equal(CFadeGraphicsArray._State.FadeOn, s.Services.m_UI.m_CommonUIFadeComp!.m_State);
+            s.Step();
+            Assert.True(Alpha(Caption(s, to)) > a, "the new page is not fading in");
+        }
+        s.Settle();
+        AssertAtRest(s, to);
+    }
+
+    /// <summary>
+    /// Requests, closes and keys that come while fades run, after so many ticks each: whatever the order, the pages
+    /// come to rest with one page wholly in (or none), never two showing or one stuck part way.
+    /// </summary>
+    [Theory]
+    [InlineData("DisplayLeaderboard 1, DisplayAchievements 1, DisplayLeaderboard 0", 0)]
+    [InlineData("DisplayLeaderboard 3, Close 3, DisplayLeaderboard 0", 0)]
+    [InlineData("DisplayLeaderboard 20, Close 6, DisplayAchievements 0", 1)]
+    [InlineData("DisplayAchievements 2, Close 0", -1)]
+    [InlineData("DisplayLeaderboard 5, DisplayStats 5, DisplayAchievements 5, Close 5, DisplayStats 2, Close 0", -1)]
+    [InlineData("DisplayStats 1, DisplayLeaderboard 1, DisplayAchievements 1, DisplayStats 0", 2)]
+    [InlineData("DisplayLeaderboard 0, DisplayStats 0, Close 0, DisplayAchievements 0", 1)]
+    [InlineData("DisplayLeaderboard 1, Escape 0", -1)]
+    [InlineData("DisplayLeaderboard 30, Escape 1, DisplayLeaderboard 0", 0)]
+    [InlineData("DisplayLeaderboard 2, Right 4, Right 4, Left 0", 9)]
+    [InlineData("DisplayLeaderboard 30, Right 8, Left 8, Close 0", -1)]
+    public void Requests_while_fades_run_come_to_rest_with_one_page_or_none(string steps, int expected)
+    {
+        var s = Started();
+        Assert.True(s.Host.StepUntil(() => s.Refs.GameManager.GetState() == CGameManager._State.Title && s.Refs.Screens.TitleObject!.activeSelf, 120));
+        foreach (var step in steps.Split(", "))
+        {
+            var (op, ticks) = (step.Split(' ')[0], int.Parse(step.Split(' ')[1]));
+            switch (op)
+            {
+                case "Escape": s.Tap(Key.Escape); break;
+                case "Right": s.Tap(Key.Right); break;
+                case "Left": s.Tap(Key.Left); break;
+                default: s.Scene.Find("GameServices")!.Invoke(op, ""); break;
+            }
+            s.Step(ticks);
+        }
+        s.Settle();
+        // The pager's keys end wherever their slides end: the services' state says where.
+        if (expected == 9) expected = PageOf(s.Services.m_CurrentState);
+        else Assert.Equal(expected, PageOf(s.Services.m_CurrentState));
+        AssertAtRest(s, expected);
+        // A held Escape went to the page, never also to the title.
+        Assert.False(s.Scene.App.QuitRequested);
+        // Still sound after a long rest: nothing comes back or goes later.
+        s.Step(60);
+        AssertAtRest(s, expected);
+    }
+
+    [Fact]
+    public void The_frame_fades_out_on_close_and_takes_no_presses_meanwhile()
+    {
+        var s = Started();
+        Request(s, "DisplayLeaderboard");
+        // Past the frame's fade and the quarter second a button just shown ignores presses.
+        s.Step(30);
+        var closeButton = SceneFind.Path(s.Scene, "Services/Box/Common/Close")!.GetComponent<CBaseGraphic>()!;
+        var weekly = SceneFind.Path(s.Scene, "Services/Box/PagesAnchor/Pages/LeaderboardPage/Weekly")!;
+        var at = CardView.TableClicks.ScreenOf(s.Refs, weekly.Transform.position);
+        void Press()
+        {
+            s.Scene.Input.Enqueue(InputEvent.MouseDown(at.X, at.Y));
+            s.Step();
+            s.Scene.Input.Enqueue(InputEvent.MouseUp(at.X, at.Y));
+            s.Step();
+        }
+        Assert.Equal(1f, Alpha(closeButton), 3);
+        s.Services.Close("close");
+        s.Step(3);
+        // Closed at once for the game; still on screen, fading.
+        Assert.Equal(CGameServices._State.Idle, s.Services.m_CurrentState);
+        Assert.True(s.S.Root.activeSelf);
+        Assert.InRange(Alpha(closeButton), 0.01f, 0.99f);
+        Assert.False(s.Services.m_UI.m_PanelClicks!.m_Enable);
+        // A press on the Weekly tab as the page fades out picks nothing.
+        Press();
+        Assert.Equal("best", s.Services.SelectedLeaderboard!.m_Name);
+        s.Settle();
+        AssertAtRest(s, -1);
+        // The same press on an open page picks the weekly board: the one above was refused, not missed.
+        Request(s, "DisplayLeaderboard");
+        s.Step(30);
+        Press();
+        Assert.Equal("weekly", s.Services.SelectedLeaderboard!.m_Name);
     }
 
     [Theory]
@@ -66,11 +222,13 @@ public class PageFlowTests
         var s = Started();
         Assert.True(s.Host.StepUntil(() => s.Refs.GameManager.GetState() == CGameManager._State.Title && s.Refs.Screens.TitleObject!.activeSelf, 120));
         Request(s, page);
+        s.Settle();
         Assert.True(s.Services.IsDialogVisible());
         s.Tap(Key.Escape);
         s.Step(3);
         Assert.False(s.Services.IsDialogVisible());
         Assert.Equal(CGameServices._State.Idle, s.Services.m_CurrentState);
+        s.Settle();
         Assert.False(s.S.Root.activeSelf);
         Assert.False(s.Scene.App.QuitRequested);
         // With no page open, Escape on the title is the title's again.
@@ -84,6 +242,7 @@ public class PageFlowTests
     {
         var s = Started();
         Request(s, "DisplayLeaderboard");
+        s.Settle();
         s.Tap(Key.Left);
         s.Step(60);
         Assert.Equal(CGameServices._State.DisplayingLeaderboard, s.Services.m_CurrentState);
@@ -105,6 +264,7 @@ public class PageFlowTests
         s.StartUp();
         s.Win(300);
         Request(s, "DisplayLeaderboard");
+        s.Settle();
         var row = s.S.LeaderboardList.m_Items.Single();
         row.EditName();
         s.Step(2);

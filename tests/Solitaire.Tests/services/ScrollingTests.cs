@@ -87,8 +87,9 @@ public class ScrollingTests
         Assert.Equal(0f, s.S.Pager.m_Swiper!.OffsetPosition.X, 2);
         Drag(s, new Vector2(600, 1160), new Vector2(150, 1160));
         Assert.True(s.Host.StepUntil(() => s.Services.m_CurrentState == CGameServices._State.DisplayingAchievements, 600), "the achievements did not come in");
-        s.Step(10);
+        s.Settle();
         Assert.Equal(-ServicesArea.PageWidth, s.S.Pager.m_Swiper!.OffsetPosition.X, 2);
+        // The page that slid out has faded and gone.
         Assert.False(s.S.Pager.m_Pages[0].activeSelf);
     }
 

@@ -112,7 +112,7 @@ public class CScrollViewDemoTests
         // The page's list is inactive until shown: the demo runs on its first tick there.
         s.StartUp();
         s.Services.DisplayAchievements("");
-        s.Step(3);
+        s.Settle();
         Assert.False(demo!.m_Enable);
         var view = s.S.AchievementList;
         var titles = view.m_Items.TakeLast(2).Select(r => { var row = r; return view.GetObjectViaName(ref row, "title")!.GetComponent<CBaseBitmapFont>()!.m_Settings.m_UnmodifiedText; });

@@ -65,6 +65,22 @@ internal sealed class ServicesScene
         S.Poster.PostGameResult("");
     }
 
+    /// <summary>The page flow's fades: the frame's and each page's.</summary>
+    public IEnumerable<CFadeGraphicsArray> Fades => new[]
+    {
+        Services.m_UI.m_CommonUIFadeComp!, S.LeaderboardPage.m_FadeAnim!, S.AchievementPage.m_FadeAnim!, Services.m_StatsPageFade!,
+    };
+
+    /// <summary>Steps (on the fixed step, never the clock) until no page fade runs and no page transition is pending.</summary>
+    public void Settle()
+    {
+        Assert.True(Host.StepUntil(() => Fades.All(f => !f.m_AnimStarted && f.m_InternalOffsetTimer <= 0f)
+            && Services.m_NextState == CGameServices._State.None
+            && Services.m_CurrentState != CGameServices._State.BuildLeaderboardFromSocialToggle
+            && S.Pager.m_Swiper!.m_DragState == CSwiper._DragState.None, 600), "the pages never settled");
+        Step();
+    }
+
     public void Tap(Key key)
     {
         Scene.Input.Enqueue(InputEvent.Press(key));

@@ -28,7 +28,7 @@ public class WinGlueTests
         Assert.Equal("500", s.Prefs.GetString("gameservices.lb_weekly"));
         Assert.Equal(500, s.Prefs.GetInt("localScore_1"));
         s.Services.DisplayLeaderboard("");
-        s.Step(3);
+        s.Settle();
         Assert.True(s.Services.IsDialogVisible());
         Assert.Equal(new[] { ("1st", "Ann", "500", true) }, Rows(s));
         s.Services.ShowLeaderboard("weekly");
