@@ -8,7 +8,8 @@ namespace Engine.Desktop.Tests;
 /// <summary>
 /// What a desktop player does besides clicking, in the real window (offscreen, fixed step, seeded), with SDL events
 /// only: cards dragged onto piles, undo and redo by keys and the button, the hint, a new game and a restart asked
-/// for during play, and a game finished by itself. Points are design coordinates taken through the scene's camera.
+/// for during play, and a game finished by itself; each in the four window shapes, in either hand, the drags and the
+/// undo with a flip of the hand mid-game. Points are design coordinates taken through the scene's camera.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed unsafe class DesktopPlayWindowTests : IDisposable
@@ -20,6 +21,12 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
     {
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
+
+    /// <summary>The four window shapes, each hand in two of them.</summary>
+    public static TheoryData<int, int, string> Windows => new()
+    {
+        { 720, 1280, "right" }, { 1280, 720, "left" }, { 1920, 1080, "right" }, { 1000, 600, "left" },
+    };
 
     private GameFlowWindow Start(bool quick = true, int width = 720, int height = 1280, string hand = "right")
     {
@@ -119,9 +126,17 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         return string.Join(" | ", piles) + " / score " + w.Refs.Hud.Score + " moves " + w.Refs.Hud.Moves;
     }
 
+    /// <summary>The HUD's hand icon flips the hand mid-game; the table is laid out again for the other hand.</summary>
+    private static void FlipHand(GameFlowWindow w)
+    {
+        string before = w.Prefs.GetString("whichHand");
+        w.Click("InformationOutline/HandIcon");
+        w.Settle();
+        Assert.NotEqual(before, w.Prefs.GetString("whichHand"));
+    }
+
     [Theory]
-    [InlineData(720, 1280, "right")]
-    [InlineData(1280, 720, "left")]
+    [MemberData(nameof(Windows))]
     public void A_seeded_game_played_by_drags_puts_each_card_on_the_pile_it_is_dropped_on_even_where_a_tap_would_choose_another(int width, int height, string hand)
     {
         using var w = Start(width: width, height: height, hand: hand);
@@ -149,6 +164,8 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
             Assert.True(TestPlayer.HandOf(hands, card) == chosen, "drag " + drags + ": " + card + " dropped on pile " + chosen + " lies in " + TestPlayer.HandOf(hands, card));
             Assert.Equal(moves + 1, w.Refs.Hud.Moves);
             drags++;
+            // Half the drags in either hand.
+            if (drags == 6) FlipHand(w);
             if (chosen != rules.FirstDestination(card) && takers[0] != chosen) otherThanTap++;
         }
         Assert.True(otherThanTap > 0, "no drag went where a tap would not have");
@@ -167,10 +184,11 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         Assert.True(Vector3.Distance(home, Centre(top)) < 1f, "the card did not come back: " + Centre(top) + ", was " + home);
     }
 
-    [Fact]
-    public void Undo_steps_back_to_the_deal_and_redo_forward_again_by_keys_and_button_and_a_hinted_card_clicked_makes_progress()
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Undo_steps_back_to_the_deal_and_redo_forward_again_by_keys_and_button_and_a_hinted_card_clicked_makes_progress(int width, int height, string hand)
     {
-        using var w = Start();
+        using var w = Start(width: width, height: height, hand: hand);
         var hands = Hands(w);
         var policy = new TestPlayer();
         var seen = new List<string> { Snapshot(w) };
@@ -189,6 +207,9 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
             Press(w, SDL_Keycode.SDLK_Z, SDL_Scancode.SDL_SCANCODE_Z, ctrl: true);
             Assert.Equal(seen[k], Snapshot(w));
         }
+        // Back at the deal, the hand flips: what was undone comes back in the other hand's layout, and its HUD buttons work.
+        FlipHand(w);
+        Assert.Equal(seen[0], Snapshot(w));
         for (int k = 1; k < seen.Count; k++)
         {
             if (k % 2 == 0) Press(w, SDL_Keycode.SDLK_Y, SDL_Scancode.SDL_SCANCODE_Y, ctrl: true);
@@ -225,10 +246,11 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         Assert.True(hinted > 0, "the hints never named a move");
     }
 
-    [Fact]
-    public void F2_during_play_asks_and_yes_deals_a_new_game_and_ctrl_R_plays_the_same_deal_again()
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void F2_during_play_asks_and_yes_deals_a_new_game_and_ctrl_R_plays_the_same_deal_again(int width, int height, string hand)
     {
-        using var w = Start();
+        using var w = Start(width: width, height: height, hand: hand);
         var cm = w.Refs.CardManager;
         var policy = new TestPlayer();
         for (int i = 0; i < 3; i++)
@@ -265,10 +287,11 @@ public sealed unsafe class DesktopPlayWindowTests : IDisposable
         Assert.Equal(dealt, Snapshot(w));
     }
 
-    [Fact]
-    public void A_table_left_with_every_card_face_up_finishes_itself_to_the_completed_dialog()
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_table_left_with_every_card_face_up_finishes_itself_to_the_completed_dialog(int width, int height, string hand)
     {
-        using var w = Start(quick: false);
+        using var w = Start(quick: false, width: width, height: height, hand: hand);
         var hands = Hands(w);
         var all = hands.SelectMany(h => h.m_Cards).ToList();
         foreach (var h in hands) h.m_Cards.Clear();

@@ -24,8 +24,9 @@ public sealed unsafe class GameFlowWindow : IDisposable
     /// <param name="adverts">The advert and consent stand-ins; none runs the game without adverts.</param>
     /// <param name="device">The device facts (reachability); none is the default offline test device.</param>
     /// <param name="helpSeen">A returning player: the first play's help page and the tutorial tip do not cover the table.</param>
+    /// <param name="splash">Start as the program does: the splash, which loads the table behind it (<see cref="TableLoaded"/>).</param>
     public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null,
-        AdvertPlatform? adverts = null, IDeviceInfo? device = null, bool helpSeen = true)
+        AdvertPlatform? adverts = null, IDeviceInfo? device = null, bool helpSeen = true, bool splash = false)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
@@ -46,20 +47,33 @@ public sealed unsafe class GameFlowWindow : IDisposable
             Adverts = adverts,
         };
         if (device != null) services.Device = device;
+        if (splash) services.SceneBuilders[SplashTable] = s => Loaded(TableScene.Build(s));
         Scene = new Scene(services);
-        Refs = TableScene.Build(Scene);
-        // Every log type, so a missing glyph or string would be written.
-        Refs.Game.m_LogSettings.m_LogTypes = ~0;
-        // To the log only: the screens are photographed.
-        Refs.Game.m_LogSettings.m_OnScreen = false;
+        if (splash) SplashScene.Build(Scene, SplashTable);
+        else Loaded(TableScene.Build(Scene));
     }
+
+    private const string SplashTable = "table";
+    private TableSceneRefs? _refs;
+
+    private void Loaded(TableSceneRefs refs)
+    {
+        _refs = refs;
+        // Every log type, so a missing glyph or string would be written.
+        refs.Game.m_LogSettings.m_LogTypes = ~0;
+        // To the log only: the screens are photographed.
+        refs.Game.m_LogSettings.m_OnScreen = false;
+    }
+
+    /// <summary>The table is in (at once without the splash).</summary>
+    public bool TableLoaded => _refs != null;
 
     public string DataDir { get; }
     public CapturingConsole Log { get; } = new();
     public FilePreferences Prefs { get; }
     public DesktopHost Host { get; }
     public Scene Scene { get; }
-    public TableSceneRefs Refs { get; }
+    public TableSceneRefs Refs => _refs ?? throw new InvalidOperationException("the table is not loaded yet");
     public ScreenRefs S => Refs.Screens;
     public Camera Camera => Scene.MainCamera ?? throw new InvalidOperationException("no camera");
 

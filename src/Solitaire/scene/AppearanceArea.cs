@@ -26,8 +26,10 @@ public static class AppearanceArea
     public static Parts Build(ScreenRefs refs, TableVisualsArea.Parts visuals, CScreenFit? fit, SceneObject hud)
     {
         var backgrounds = Backgrounds(refs.Scene, visuals.Background, fit);
+        var dialog = Dialog(refs, backgrounds, fit);
+        // After the dialog, so the theme colours it with the others.
         var themes = Themes(refs, hud);
-        var dialog = Dialog(refs, backgrounds, themes, fit);
+        dialog.m_Themes = themes;
         return new Parts(backgrounds, themes, dialog);
     }
 
@@ -123,7 +125,7 @@ public static class AppearanceArea
         });
     }
 
-    private static CAppearanceDialog Dialog(ScreenRefs refs, CBackgroundFade backgrounds, CThemeManager themes, CScreenFit? fit)
+    private static CAppearanceDialog Dialog(ScreenRefs refs, CBackgroundFade backgrounds, CScreenFit? fit)
     {
         var scene = refs.Scene;
         const float Left = -250f, FirstChoice = Left + 24f, SecondChoice = 64f, BoxHalf = 24f, RowEnd = 280f;
@@ -139,7 +141,6 @@ public static class AppearanceArea
         var dialog = panel.Root.AddComponent<CAppearanceDialog>(d =>
         {
             d.m_Backgrounds = backgrounds;
-            d.m_Themes = themes;
             d.m_ThemeNames.AddRange(ThemeNames);
             d.m_SwatchColours.AddRange(Colours);
         });

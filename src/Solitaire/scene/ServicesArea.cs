@@ -42,6 +42,7 @@ public static class ServicesArea
     private static readonly Color RowColour = new(0.09f, 0.24f, 0.14f, 0.10f);
     private static readonly Color FieldColour = new(1f, 1f, 1f, 1f);
     private static readonly Color Invisible = new(1f, 1f, 1f, 0f);
+    private static readonly Color OfflineColour = new(0.75f, 0.12f, 0.1f, 1f);
 
     public static ServicesRefs Build(ScreenRefs refs)
     {
@@ -126,8 +127,11 @@ public static class ServicesArea
             on.m_ButtonData.m_OnClick.Add(UiParts.Call(on, "UpdateResource", PressedTab));
             on.m_ButtonData.m_OnClick.Add(UiParts.Call(off, "UpdateResource", "button.png"));
         }
-        var description = UiParts.Label(scene, lbPage, "Description", new Vector2(0, 350), "", UiParts.Font24, colour: UiParts.DialogTextColour);
-        var lbList = List(scene, lbPage, "LeaderboardList", 320f, -470f, RowHeight, LeaderboardRow);
+        // This device's boards or the online ones; the online button takes presses only while the services are online.
+        var localButton = ViewButton(scene, lbPage, "Local", new Vector2(-110, 352), "@lb_local", PressedTab);
+        var globalButton = ViewButton(scene, lbPage, "Global", new Vector2(110, 352), "@lb_global", "button.png");
+        var description = UiParts.Label(scene, lbPage, "Description", new Vector2(0, 292), "", UiParts.Font24, colour: UiParts.DialogTextColour);
+        var lbList = List(scene, lbPage, "LeaderboardList", 262f, -470f, RowHeight, LeaderboardRow);
         // A page's presses sit on the page, so they go with it and can be shut while it fades out.
         var lbClicks = scene.CreateObject("PageClicks", lbPage).AddComponent<CGenericClickList>();
         var rowClicks = scene.CreateObject("RowClicks", lbPage).AddComponent<CGenericClickList>();
@@ -135,8 +139,14 @@ public static class ServicesArea
         {
             c.m_Description = description;
             c.m_Clicks = lbClicks;
+            c.m_LeaderType = CLeaderboardComp._Type.World;
+            c.m_LocalLeaderboardButton = localButton.gameObject;
+            c.m_GlobalLeaderboardButton = globalButton.gameObject;
             c.m_FadeAnim = PageFade(lbPage, services, CGameServices.LeaderboardPageName);
         });
+        localButton.m_ButtonData.m_OnClick.Add(UiParts.Call(leaderboardComp, "ShowLocal"));
+        globalButton.m_ButtonData.m_Rules.Add(UiParts.Call(leaderboardComp, "GlobalLeaderboardAllowed"));
+        globalButton.m_ButtonData.m_OnClick.Add(UiParts.Call(leaderboardComp, "ShowGlobal"));
 
         var achPage = Page(scene, strip, "AchievementsPage", 1, "@ach_title");
         var completed = UiParts.Label(scene, achPage, "Completed", new Vector2(0, 440), "", UiParts.Font32, colour: UiParts.DialogTextColour);
@@ -176,6 +186,12 @@ public static class ServicesArea
         rate.m_ButtonData.m_OnClick.Add(UiParts.Call(services, "ProcessRateMeCallback"));
         rate.m_ButtonData.m_AudioSettings.m_Audio = "click";
         UiParts.Label(scene, rate.gameObject, "RateMeCaption", Vector2.Zero, "@services_rate", UiParts.Font24Bold);
+        // Shown only while the services look for a connection and have none.
+        var offline = scene.CreateObject("NetworkIcon", common, active: false);
+        offline.Transform.localPosition = new Vector3(235, -540, -1f);
+        var offlineIcon = UiParts.Image(scene, offline, "Icon", "icon_information.png", new Vector2(-75, 0), new Vector2(36, 36), 0f);
+        offlineIcon.SetColour(OfflineColour);
+        UiParts.Label(scene, offline, "Caption", new Vector2(-49, 0), "@services_offline", UiParts.Font24Bold, enums._Alignment.LEFT, colour: OfflineColour);
 
         // The strip's swiper: drags across a page's header, snapping to whole pages.
         var pager = root.AddComponent<CServicesPager>(p =>
@@ -199,6 +215,7 @@ public static class ServicesArea
 
         var statsFade = PageFade(statsPage, services, CGameServices.StatsPageName);
         services.m_UI.m_CommonUIObject = root;
+        services.m_UI.m_NetworkIcon = offline;
         // The frame fades what the pages share; each page fades its own.
         var frameFade = FadeIn(root, shade);
         frameFade.m_GraphicObjects.RemoveAll(g => leaderboardComp.m_FadeAnim!.AlreadyInArray(g) || achComp.m_FadeAnim!.AlreadyInArray(g)
@@ -226,6 +243,8 @@ public static class ServicesArea
         lbClicks.Add(rowClicks.gameObject);
         lbClicks.Add(best.gameObject);
         lbClicks.Add(weekly.gameObject);
+        lbClicks.Add(localButton.gameObject);
+        lbClicks.Add(globalButton.gameObject);
         lbClicks.Add(lbList.gameObject);
         achClicks.Add(achList.gameObject);
         var panelClicks = scene.CreateObject("PanelClicks", root).AddComponent<CGenericClickList>();
@@ -343,6 +362,14 @@ public static class ServicesArea
         var b = UiParts.Image(scene, page, name, "button.png", at, new Vector2(260, 64), -1f, 16f, _ButtonType.Single);
         b.m_ButtonData.m_OnClick.Add(UiParts.Call(services, "ShowLeaderboard", board));
         b.m_ButtonData.m_OnClick.Add(UiParts.Call(services, "SwapLeaderboards"));
+        b.m_ButtonData.m_AudioSettings.m_Audio = "click";
+        UiParts.Label(scene, b.gameObject, name + "Caption", Vector2.Zero, caption, UiParts.Font24Bold);
+        return b;
+    }
+
+    private static CSprite ViewButton(Scene scene, SceneObject page, string name, Vector2 at, string caption, string image)
+    {
+        var b = UiParts.Image(scene, page, name, image, at, new Vector2(200, 52), -1f, 16f, _ButtonType.Single);
         b.m_ButtonData.m_AudioSettings.m_Audio = "click";
         UiParts.Label(scene, b.gameObject, name + "Caption", Vector2.Zero, caption, UiParts.Font24Bold);
         return b;

@@ -17,7 +17,102 @@ public class CLeaderboardComp : Component
     public SceneObject? m_LocalLeaderboardButton;
     public SceneObject? m_GlobalLeaderboardButton;
 
+    /// <summary>The view picked with the two buttons: the online boards (only while the services are online) or this device's.</summary>
+    public bool m_ShowGlobal;
+    public string m_PressedImage = "button_pressed.png";
+    public string m_ReleasedImage = "button.png";
+
+    /// <summary>The alpha ceiling of a button that takes no presses: it shows washed out, also through the page's fades.</summary>
+    public float m_DisabledAlpha = 0.4f;
+    private bool m_GlobalShownAvailable;
+
+    /// <summary>The online boards can be had: the services are not local-only and the last check found a connection.</summary>
+    public static bool GlobalAvailable
+    {
+        get
+        {
+            var s = CGameServices.Instance;
+            return s != null && !s.m_InternetSettings.m_LocalLeaderboardOnly && s.m_InternetSettings.m_DoWeHaveInternet;
+        }
+    }
+
+    public bool ShowingGlobal => m_ShowGlobal && GlobalAvailable;
+
     protected override void OnBecameActive() => Refresh();
+
+    // The connection can come and go while the page shows: the buttons follow it.
+    protected override void OnFixedTick()
+    {
+        if (GlobalAvailable != m_GlobalShownAvailable) UpdateViewButtons();
+    }
+
+    /// <summary>The local button's press: this device's boards.</summary>
+    public void ShowLocal(string arguments)
+    {
+        _ = arguments;
+        SetView(false);
+    }
+
+    /// <summary>The global button's press: the online boards, refused while there is no connection to have them from.</summary>
+    public void ShowGlobal(string arguments)
+    {
+        _ = arguments;
+        if (GlobalAvailable) SetView(true);
+    }
+
+    /// <summary>The global button's rule: it takes presses only while the online boards can be had.</summary>
+    public void GlobalLeaderboardAllowed()
+    {
+        var game = Game.Instance;
+        if (game != null) game.PassedRules = GlobalAvailable;
+    }
+
+    // A new view rebuilds the rows through the page flow's pending transition.
+    private void SetView(bool global)
+    {
+        if (m_ShowGlobal == global) return;
+        m_ShowGlobal = global;
+        UpdateViewButtons();
+        var s = CGameServices.Instance;
+        if (s == null || s.m_CurrentState != CGameServices._State.DisplayingLeaderboard) return;
+        s.NextState = global ? CGameServices._State.FadeToWorldLeaderbooard : CGameServices._State.FadeToSocialLeaderboard;
+        s.DisplayScrollView("");
+    }
+
+    /// <summary>The picked view's button pressed in; the global one greyed while it cannot be had (the view then falls back to local).</summary>
+    private void UpdateViewButtons()
+    {
+        bool available = GlobalAvailable;
+        m_GlobalShownAvailable = available;
+        if (!available) m_ShowGlobal = false;
+        Look(m_LocalLeaderboardButton, !m_ShowGlobal, true);
+        Look(m_GlobalLeaderboardButton, m_ShowGlobal, available);
+    }
+
+    private void Look(SceneObject? button, bool pressed, bool enabled)
+    {
+        var sprite = button?.GetComponent<CSprite>();
+        if (sprite == null) return;
+        var image = pressed ? m_PressedImage : m_ReleasedImage;
+        if (sprite.m_Misc.m_Filename != image) sprite.UpdateResource(image);
+        float ceiling = enabled ? 1f : m_DisabledAlpha;
+        Ceiling(sprite, ceiling);
+        var t = button!.Transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var caption = t.GetChild(i).gameObject.GetComponent<CBaseGraphic>();
+            if (caption != null) Ceiling(caption, ceiling);
+        }
+    }
+
+    // A new ceiling keeps the share of it that a running fade has reached.
+    private static void Ceiling(CBaseGraphic g, float ceiling)
+    {
+        float old = g.m_ColourAndMaterial.m_MaxAlpha;
+        if (old == ceiling) return;
+        float share = old > 0f ? g.m_ColourAndMaterial.m_Colour.a / old : 1f;
+        g.ModifyColourAndAlpha(ceiling * share, ceiling);
+    }
 
     /// <summary>The set-up of a page that opens; also after another leaderboard was picked.</summary>
     public void Refresh()
@@ -50,6 +145,7 @@ public class CLeaderboardComp : Component
                 m_GlobalLeaderboardButton?.SetActive(true);
                 break;
         }
+        UpdateViewButtons();
     }
 
     public void UpdateLeaderboardButtons() { }

@@ -173,4 +173,29 @@ public class SoundLevelTests
         f.Library.ApplyVolumeLevels("");
         Assert.Equal(0.1f, f.Library.m_ActiveSounds[0].m_Source!.volume, 4);
     }
+
+    /// <summary>The dialog's switches set one kind each; the music in play follows at once, and what is not a switch changes nothing.</summary>
+    [Theory]
+    //          arguments        enableSFX  enableMusic  move  music  logged
+    [InlineData("sfx,0",         "0",       "1",         0f,   0.5f,  false)]
+    [InlineData("music,0",       "1",       "0",         1f,   0f,    false)]
+    [InlineData("MUSIC, false",  "1",       "0",         1f,   0f,    false)]
+    [InlineData("sfx,1",         "1",       "1",         1f,   0.5f,  false)]
+    [InlineData("sfx",           "1",       "1",         1f,   0.5f,  true)]
+    [InlineData("sfx,maybe",     "1",       "1",         1f,   0.5f,  true)]
+    [InlineData("speech,0",      "1",       "1",         1f,   0.5f,  true)]
+    [InlineData("",              "1",       "1",         1f,   0.5f,  true)]
+    public void SetVolumeSwitch_sets_one_kind_and_refuses_what_is_not_a_switch(string arguments, string sfx, string music, float move, float loop, bool logged)
+    {
+        var f = new AudioFixture(new MemoryPreferences());
+        f.Library.Play("music,1,1,0.5");
+        f.Library.SetVolumeSwitch(arguments);
+        Assert.Equal(sfx, f.Prefs.GetString("enableSFX"));
+        Assert.Equal(music, f.Prefs.GetString("enableMusic"));
+        Assert.Equal(sfx, CMetaData.Instance!.GetUserDataKeyValue("enableSFX"));
+        Assert.Equal(loop, f.Library.m_ActiveSounds[0].m_Source!.volume, 4);
+        f.Library.Play("move,0,1,1.0");
+        Assert.Equal(move, f.Output.Last("move").Volume, 4);
+        Assert.Equal(logged, f.S.Logged("SetVolumeSwitch"));
+    }
 }
