@@ -254,6 +254,9 @@ public static class ServicesArea
         panelClicks.Add(rate.gameObject);
         panelClicks.Add(root);
         services.m_UI.m_PanelClicks = panelClicks;
+        // The wheel goes where presses go: not to a page on its way out, nor past the name box.
+        lbList.m_WheelAllowed = () => panelClicks.m_Enable && lbClicks.m_Enable && !textBox.IsOpen;
+        achList.m_WheelAllowed = () => panelClicks.m_Enable && achClicks.m_Enable && !textBox.IsOpen;
         clicks.Add(panelClicks.gameObject);
         clicks.Add(shade.gameObject);
 
