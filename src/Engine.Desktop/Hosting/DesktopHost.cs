@@ -1,3 +1,4 @@
+using Engine.Desktop.Memory;
 using System.Diagnostics;
 using System.Runtime;
 using SDL;
@@ -265,6 +266,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _releasedCollected = released;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     private void PumpEvents(Scene scene)

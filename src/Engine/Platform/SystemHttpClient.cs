@@ -12,7 +12,10 @@ namespace Engine;
 public sealed class SystemHttpClient : IHttpClient, IDisposable
 {
     public const long DefaultMaxResponseBytes = 1024 * 1024;
-    private readonly HttpClient _client;
+    // Built on the first request: a game that never goes online never loads the HTTP stack.
+    private HttpClient? _client;
+    private readonly object _clientGate = new();
+    private readonly int _maxRedirects;
     private readonly bool _followsRedirects;
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
@@ -22,17 +25,26 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     {
         Timeout = timeout ?? DefaultTimeout;
         MaxResponseBytes = maxResponseBytes;
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = maxRedirects > 0,
-            MaxAutomaticRedirections = Math.Max(1, maxRedirects),
-            AutomaticDecompression = DecompressionMethods.None,
-            UseCookies = false,
-            ConnectTimeout = Timeout,
-        };
+        _maxRedirects = maxRedirects;
         _followsRedirects = maxRedirects > 0;
-        // The time-out covers the whole request, body included, so it is applied per request instead.
-        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    private HttpClient Client()
+    {
+        lock (_clientGate)
+        {
+            if (_client != null) return _client;
+            var handler = new SocketsHttpHandler
+            {
+                AllowAutoRedirect = _followsRedirects,
+                MaxAutomaticRedirections = Math.Max(1, _maxRedirects),
+                AutomaticDecompression = DecompressionMethods.None,
+                UseCookies = false,
+                ConnectTimeout = Timeout,
+            };
+            // The time-out covers the whole request, body included, so it is applied per request instead.
+            return _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
     }
 
     private TimeSpan _timeout;
@@ -107,7 +119,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Client().SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             // The handler hands back the last redirect once its limit is reached.
             if (_followsRedirects && IsRedirect(response.StatusCode) && response.Headers.Location != null)
             {
@@ -154,5 +166,8 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
 
     private static string TooLarge(long limit) => "response larger than " + limit.ToString(CultureInfo.InvariantCulture) + " bytes";
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        lock (_clientGate) _client?.Dispose();
+    }
 }

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -98,7 +97,7 @@ public static class Messaging
         {
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != operation || m.IsGenericMethodDefinition) continue;
+                if (m.Name != operation || m.IsGenericMethodDefinition || !Bindable(m.ReturnType)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) h.None ??= Compile<Action<Component>>(type, m, null);
                 else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
@@ -113,13 +112,49 @@ public static class Messaging
         return h;
     }
 
+    // An open delegate over the declaring type, wrapped once to take the base type: binding is by reflection only,
+    // with no code generated at run time (virtual methods still dispatch on the instance; a result is dropped).
     private static TDelegate Compile<TDelegate>(Type type, MethodInfo m, Type? argType) where TDelegate : Delegate
     {
-        var self = Expression.Parameter(typeof(Component), "self");
-        var target = Expression.Convert(self, type);
-        if (argType == null)
-            return Expression.Lambda<TDelegate>(Expression.Call(target, m), self).Compile();
-        var a = Expression.Parameter(argType, "arg");
-        return Expression.Lambda<TDelegate>(Expression.Call(target, m, a), self, a).Compile();
+        var declaring = m.DeclaringType!;
+        bool returns = m.ReturnType != typeof(void);
+        Type[] types = (argType, returns) switch
+        {
+            (null, false) => [declaring],
+            (null, true) => [declaring, m.ReturnType],
+            (_, false) => [declaring, argType],
+            _ => [declaring, argType, m.ReturnType],
+        };
+        Type shape = (argType, returns) switch
+        {
+            (null, false) => typeof(Action<>),
+            (null, true) => typeof(Func<,>),
+            (_, false) => typeof(Action<,>),
+            _ => typeof(Func<,,>),
+        };
+        MethodInfo wrap = (argType, returns) switch
+        {
+            (null, false) => Wrappers[0],
+            (null, true) => Wrappers[1],
+            (_, false) => Wrappers[2],
+            _ => Wrappers[3],
+        };
+        var open = Delegate.CreateDelegate(shape.MakeGenericType(types), m);
+        return (TDelegate)wrap.MakeGenericMethod(types).Invoke(null, [open])!;
     }
+
+    private static readonly MethodInfo[] Wrappers =
+        [Method(nameof(Wrap0)), Method(nameof(Wrap0R)), Method(nameof(Wrap1)), Method(nameof(Wrap1R))];
+
+    private static bool Bindable(Type result) => !result.IsByRef && !result.IsPointer && !result.IsByRefLike;
+
+    private static MethodInfo Method(string name) => typeof(Messaging).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Wrap0<T>(Action<T> call) where T : Component => c => call((T)c);
+
+    private static Action<Component> Wrap0R<T, TResult>(Func<T, TResult> call) where T : Component => c => call((T)c);
+
+    private static Action<Component, TArg> Wrap1<T, TArg>(Action<T, TArg> call) where T : Component => (c, a) => call((T)c, a);
+
+    private static Action<Component, TArg> Wrap1R<T, TArg, TResult>(Func<T, TArg, TResult> call) where T : Component => (c, a) => call((T)c, a);
 }

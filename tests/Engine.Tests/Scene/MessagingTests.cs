@@ -33,6 +33,13 @@ public class MessagingTests
     }
     public class BaseWithPrivate : Receiver { private void Op(string s) => Calls.Add("base-private:" + s); }
     public sealed class Derived : BaseWithPrivate { }
+    public sealed class WithResults : Receiver
+    {
+        public bool Op() { Calls.Add("none-result"); return true; }
+        public int Op(string s) { Calls.Add("string-result:" + s); return 1; }
+    }
+    public class VirtualBase : Receiver { public virtual void Op(string s) => Calls.Add("base:" + s); }
+    public sealed class VirtualOverride : VirtualBase { public override void Op(string s) => Calls.Add("override:" + s); }
 
     public enum Arg { String, Empty, None, Object, NullObject, Bool }
 
@@ -83,6 +90,10 @@ public class MessagingTests
         { typeof(WrongShapes), Arg.None, "" },
         // Private operations of a base class count.
         { typeof(Derived), Arg.String, "base-private:x" },
+        // A result is dropped; an override is what runs.
+        { typeof(WithResults), Arg.None, "none-result" },
+        { typeof(WithResults), Arg.String, "string-result:x" },
+        { typeof(VirtualOverride), Arg.String, "override:x" },
     };
 
     [Theory]
