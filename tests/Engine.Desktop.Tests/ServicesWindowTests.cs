@@ -231,6 +231,47 @@ public sealed unsafe class ServicesWindowTests : IDisposable
         }
     }
 
+    private static RgbaImage Capture(GameFlowWindow w)
+    {
+        w.Host.Invalidate();
+        w.Frames(1);
+        return w.Host.Capture();
+    }
+
+    private static int Luma((byte r, byte g, byte b) c) => c.r * 3 + c.g * 6 + c.b;
+
+    /// <summary>
+    /// The page fades in over the title, and out again on Escape before it goes, in real pixels: a point of the empty
+    /// list shows the title, then something between, then the page, then something between again, then the title.
+    /// </summary>
+    [Fact]
+    public void The_leaderboard_page_fades_in_over_the_title_and_out_again_on_escape()
+    {
+        Directory.CreateDirectory(_dir);
+        using var w = new GameFlowWindow(_dir, Seed);
+        Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject!.activeSelf, 60), "no title");
+        Assert.True(w.FramesUntil(() => Svc(w).Services.DataLoaded, 120), "the services did not start");
+        var spot = new Vector3(0, -300, 0);
+        var title = w.Pixel(w.Shot("fade_title"), spot);
+        w.Click("Title/Buttons/Leaderboards");
+        Assert.True(w.FramesUntil(() => Svc(w).Services.m_CurrentState == CGameServices._State.DisplayingLeaderboard, 30), "the leaderboards did not open");
+        var comingIn = w.Pixel(Capture(w), spot);
+        var page = w.Pixel(w.Shot("fade_page"), spot);
+        Assert.True(Luma(page) > Luma(title) + 300, "the page is not lighter than the title behind it");
+        Assert.InRange(Luma(comingIn), Luma(title) + 30, Luma(page) - 30);
+
+        PushKey(w, SDL_Scancode.SDL_SCANCODE_ESCAPE, SDL_Keycode.SDLK_ESCAPE);
+        Assert.False(Svc(w).Services.IsDialogVisible());
+        Assert.True(Svc(w).Root.activeSelf, "the page went without fading out");
+        var goingOut = w.Pixel(Capture(w), spot);
+        Assert.InRange(Luma(goingOut), Luma(title) + 30, Luma(page) - 30);
+        Assert.True(w.FramesUntil(() => !Svc(w).Root.activeSelf, 30), "the page stayed after its fade out");
+        var after = w.Pixel(w.Shot("fade_after"), spot);
+        Assert.InRange(Luma(after), Luma(title) - 10, Luma(title) + 10);
+        Assert.False(w.Scene.App.QuitRequested);
+        Assert.False(w.Showing("quit"));
+    }
+
     [Fact]
     public void In_a_landscape_window_the_title_buttons_and_the_whole_services_page_lie_on_the_screen()
     {

@@ -105,6 +105,8 @@ public sealed class WindowFitTests : IDisposable
         w.Prefs.SetString("showCardAnimations", "0");
         w.Prefs.SetString("cardRotation", "0");
         Assert.True(w.FramesUntil(() => w.S.TitleObject!.activeSelf, 60), "no title");
+        w.Frames(30);
+        AssertNoGlyphMagnified(w, "the title");
         w.Click("Title/Buttons/Play");
         Assert.True(w.FramesUntil(() => w.Refs.CardManager.m_State == _State.Waiting, 900), "the deal did not finish");
         w.Settle();

@@ -146,7 +146,8 @@ public static class HelpPagesArea
         record.m_Show.Add(new MessageData(viewSwitch, nameof(CEnableDisableFromMessage.ProcessMessages), "enable"));
         record.m_Hide.Add(new MessageData(viewSwitch, nameof(CEnableDisableFromMessage.ProcessMessages), "disable"));
 
-        var tutorial = holder.AddComponent<CTutorialManager>(t =>
+        // Its own object: messages go to every component of an object by name, and both have a ShowPage.
+        var tutorial = scene.CreateObject("Tutorial", holder).AddComponent<CTutorialManager>(t =>
         {
             t.m_TutorialPages.Add(counter);
             // Not over the title: a game left before the delay drops the tip.

@@ -209,7 +209,7 @@ public partial class CGameServices
         {
             if (clicks != null) clicks.m_Enable = false;
             if (!page.activeSelf) { }
-            else if (fade == null || !page.ActiveInHierarchy) page.SetActive(false);
+            else if (fade == null || !page.ActiveInHierarchy || fade.m_State == CFadeGraphicsArray._State.StaticOff) page.SetActive(false);
             else
             {
                 Rescan(fade);
@@ -245,7 +245,7 @@ public partial class CGameServices
         if (fade != null && fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted) return;
         var clicks = PageClicks(page);
         if (clicks != null) clicks.m_Enable = false;
-        if (fade == null || !page.ActiveInHierarchy) page.SetActive(false);
+        if (fade == null || !page.ActiveInHierarchy || fade.m_State == CFadeGraphicsArray._State.StaticOff) page.SetActive(false);
         else
         {
             Rescan(fade);
@@ -299,6 +299,8 @@ public partial class CGameServices
     /// <summary>Fades on; a fade part way out turns round at the alpha it has reached.</summary>
     private static void TurnOn(CFadeGraphicsArray fade)
     {
+        // Already in, or on its way: it carries on.
+        if (fade.m_State == CFadeGraphicsArray._State.StaticOn || (fade.m_State == CFadeGraphicsArray._State.FadeOn && fade.m_AnimStarted)) return;
         float left = fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted ? 1f - Progress(fade) : 0f;
         fade.Fade("on");
         fade.m_TimerThroughAnim = fade.m_MaxTime * left;
@@ -307,7 +309,7 @@ public partial class CGameServices
     /// <summary>Fades off; a fade part way in turns round at the alpha it has reached.</summary>
     private static void TurnOff(CFadeGraphicsArray fade)
     {
-        if (fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted) return;
+        if (fade.m_State == CFadeGraphicsArray._State.StaticOff || (fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted)) return;
         float done = fade.m_State == CFadeGraphicsArray._State.FadeOn && fade.m_AnimStarted ? 1f - Progress(fade) : 0f;
         fade.Fade("off");
         fade.m_TimerThroughAnim = fade.m_MaxTime * done;

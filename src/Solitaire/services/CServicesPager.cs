@@ -80,7 +80,7 @@ public class CServicesPager : Component
     private void Open(int page)
     {
         var s = CGameServices.Instance;
-        if (s == null || !s.IsDialogVisible()) return;
+        if (s == null || !s.IsPageOpen()) return;
         if (page != m_Current)
         {
             switch (page)
@@ -96,7 +96,7 @@ public class CServicesPager : Component
     protected override void OnFrame()
     {
         var s = CGameServices.Instance;
-        if (s == null || !s.IsDialogVisible() || m_Swiper == null || m_Current < 0) return;
+        if (s == null || !s.IsPageOpen() || m_Swiper == null || m_Current < 0) return;
         // A swiper starting for the first time puts its offset at zero: the strip goes back to the page on display.
         float x = -m_Current * m_PageWidth;
         if (!Moving && m_Swiper.OffsetPosition.X != x) m_Swiper.SetOffsetPosition(new Vector3(x, 0, 0));

@@ -88,6 +88,8 @@ public class HelpPagesTests
         var again = NewPlayer(prefs);
         Play(again);
         Assert.False(again.Host.StepUntil(() => OpenPage(again) != null, 120), OpenPage(again) + " opened again");
+        // Each game asks for the first page and the tip; neither request reaches the other's component.
+        Assert.DoesNotContain(t.Console.Lines.Concat(again.Console.Lines), l => l.Contains("Warning", StringComparison.Ordinal));
     }
 
     [Fact]

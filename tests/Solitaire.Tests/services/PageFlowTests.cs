@@ -123,6 +123,9 @@ public class PageFlowTests
                 Assert.InRange(Alpha(Caption(s, from)), 0.01f, 0.99f);
                 Assert.True(from != 0 || !s.S.LeaderboardPage.m_Clicks!.m_Enable);
                 Assert.True(from != 1 || !s.S.AchievementPage.m_Clicks!.m_Enable);
+                // The frame they share stays whole throughout.
+                Assert.True(FullyIn(s.Services.m_UI.m_CommonUIFadeComp!), "the frame flickered on a page switch");
+                Assert.Equal(CFadeGraphicsArray._State.StaticOn, s.Services.m_UI.m_CommonUIFadeComp!.m_State);
             }
             else Assert.Equal(CFadeGraphicsArray._State.FadeOn, s.Services.m_UI.m_CommonUIFadeComp!.m_State);
             s.Step();
@@ -174,6 +177,24 @@ public class PageFlowTests
         // Still sound after a long rest: nothing comes back or goes later.
         s.Step(60);
         AssertAtRest(s, expected);
+    }
+
+    /// <summary>A swipe that comes to rest in the one tick the leaderboard builds its rows still leaves one page showing.</summary>
+    [Fact]
+    public void A_swipe_ending_while_the_board_builds_its_rows_leaves_one_page()
+    {
+        var s = Started();
+        Request(s, "DisplayLeaderboard");
+        s.Settle();
+        var pager = s.S.Pager;
+        pager.DragStarted("");
+        s.Step();
+        Assert.True(pager.m_Pages[1].activeSelf);
+        pager.m_Swiper!.SetOffsetPosition(new System.Numerics.Vector3(-ServicesArea.PageWidth, 0, 0));
+        s.Services.m_CurrentState = CGameServices._State.BuildLeaderboardFromSocialToggle;
+        pager.SnapFinished("");
+        s.Settle();
+        AssertAtRest(s, PageOf(s.Services.m_CurrentState));
     }
 
     [Fact]
