@@ -52,6 +52,8 @@ public class CScrollViewer : Component
     public CScrollViewItem? m_ItemBeingDragged;
     public Vector2 m_ActualScrollArea;
     public Vector2 m_MaxScrollViewArea;
+    /// <summary>Whether the list takes the mouse wheel now (unset: always); a page on its way out takes none.</summary>
+    public Func<bool>? m_WheelAllowed;
     public Vector3 m_OffsetPosition;
     public CSnap m_SnapSettings = new();
     public CScrollViewCameraData m_CameraData = new();
@@ -461,7 +463,7 @@ public class CScrollViewer : Component
             m_Messages.m_OnItemDragRelease?.SendWithArguments("");
         }
         float wheel = Scene.Input.mouseScrollDelta.Y;
-        if (wheel != 0) Scroll(wheel);
+        if (wheel != 0 && (m_WheelAllowed == null || m_WheelAllowed())) Scroll(wheel);
         Cull();
     }
 

@@ -60,6 +60,41 @@ public class ScrollingTests
         Assert.True(s.S.LeaderboardList.m_Items[19].gameObject.activeSelf, "the last row never came in");
     }
 
+    /// <summary>A page on its way out, on a switch or a close, keeps its rows where they are under the wheel.</summary>
+    [Theory]
+    [InlineData("DisplayAchievements")]
+    [InlineData("Close")]
+    public void The_wheel_leaves_a_list_that_is_fading_out_alone(string op)
+    {
+        var s = WithBoard(20);
+        s.Scene.Find("GameServices")!.Invoke(op, "");
+        s.Step(2);
+        Assert.True(s.S.LeaderboardPage.gameObject.activeSelf, "the page went without fading");
+        s.Scene.Input.Enqueue(InputEvent.Scroll(-1f));
+        s.Step(2);
+        Assert.Equal(0f, Offset(s));
+        s.Settle();
+        Assert.Equal(0f, Offset(s));
+        // The same wheel on the open page scrolls it: the one above was refused.
+        s.Services.DisplayLeaderboard("");
+        s.Settle();
+        s.Scene.Input.Enqueue(InputEvent.Scroll(-1f));
+        s.Step(90);
+        Assert.Equal(ServicesArea.RowHeight, Offset(s), 3);
+    }
+
+    [Fact]
+    public void The_wheel_leaves_the_list_alone_while_the_name_box_is_open()
+    {
+        var s = WithBoard(20);
+        s.Services.UpdateUserName(s.S.LeaderboardList.m_Items[0]);
+        s.Step(2);
+        Assert.True(s.S.TextBox.IsOpen);
+        s.Scene.Input.Enqueue(InputEvent.Scroll(-1f));
+        s.Step(90);
+        Assert.Equal(0f, Offset(s));
+    }
+
     [Fact]
     public void A_drag_scrolls_the_list_and_it_comes_to_rest_on_a_whole_row()
     {
