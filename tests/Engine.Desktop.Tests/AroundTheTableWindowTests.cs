@@ -7,7 +7,8 @@ namespace Engine.Desktop.Tests;
 /// A new player's first session as the program runs it, in the real desktop host (offscreen, fixed step, SDL clicks):
 /// the splash with its loading bar, the title, the first play's help pages turned to the end, then the table colour,
 /// the theme, the music level and the effects switch changed in settings; a restart over the same data folder keeps
-/// all of them and shows no help page again.
+/// all of them and shows no help page again. With SOLITAIRE_DOCS_SCREENS set, the dark dialog with the choices made is
+/// saved there (appearance_dark_en.png).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class AroundTheTableWindowTests : IDisposable
@@ -109,6 +110,8 @@ public sealed class AroundTheTableWindowTests : IDisposable
             w.Frames(2);
             var after = w.Pixel(w.Host.Capture(), middle);
             Assert.True(after.r > 200 && after.g > 200 && after.b > 180, "the switch does not show off " + after);
+            var docs = Environment.GetEnvironmentVariable("SOLITAIRE_DOCS_SCREENS");
+            if (!string.IsNullOrEmpty(docs)) w.Shot("appearance_dark_en").SavePng(Path.Combine(docs, "appearance_dark_en.png"));
             Assert.Equal(0f, CAudioLibrary.Instance!.GlobalSFXVolume);
 
             w.Click("Dialog_appearance/Box/Close");

@@ -42,7 +42,7 @@ public static class ServicesArea
     private static readonly Color RowColour = new(0.09f, 0.24f, 0.14f, 0.10f);
     private static readonly Color FieldColour = new(1f, 1f, 1f, 1f);
     private static readonly Color Invisible = new(1f, 1f, 1f, 0f);
-    private static readonly Color OfflineColour = new(0.75f, 0.12f, 0.1f, 1f);
+    private static readonly Color OfflineColour = new(1f, 0.78f, 0.35f, 1f);
 
     public static ServicesRefs Build(ScreenRefs refs)
     {
@@ -186,12 +186,6 @@ public static class ServicesArea
         rate.m_ButtonData.m_OnClick.Add(UiParts.Call(services, "ProcessRateMeCallback"));
         rate.m_ButtonData.m_AudioSettings.m_Audio = "click";
         UiParts.Label(scene, rate.gameObject, "RateMeCaption", Vector2.Zero, "@services_rate", UiParts.Font24Bold);
-        // Shown only while the services look for a connection and have none.
-        var offline = scene.CreateObject("NetworkIcon", common, active: false);
-        offline.Transform.localPosition = new Vector3(235, -540, -1f);
-        var offlineIcon = UiParts.Image(scene, offline, "Icon", "icon_information.png", new Vector2(-75, 0), new Vector2(36, 36), 0f);
-        offlineIcon.SetColour(OfflineColour);
-        UiParts.Label(scene, offline, "Caption", new Vector2(-49, 0), "@services_offline", UiParts.Font24Bold, enums._Alignment.LEFT, colour: OfflineColour);
 
         // The strip's swiper: drags across a page's header, snapping to whole pages.
         var pager = root.AddComponent<CServicesPager>(p =>
@@ -215,7 +209,6 @@ public static class ServicesArea
 
         var statsFade = PageFade(statsPage, services, CGameServices.StatsPageName);
         services.m_UI.m_CommonUIObject = root;
-        services.m_UI.m_NetworkIcon = offline;
         // The frame fades what the pages share; each page fades its own.
         var frameFade = FadeIn(root, shade);
         frameFade.m_GraphicObjects.RemoveAll(g => leaderboardComp.m_FadeAnim!.AlreadyInArray(g) || achComp.m_FadeAnim!.AlreadyInArray(g)
@@ -261,6 +254,7 @@ public static class ServicesArea
         clicks.Add(shade.gameObject);
 
         TitleButtons(refs, services);
+        services.m_UI.m_NetworkIcon = NetworkIcon(refs, common);
 
         var achBanner = AchievementBanner(scene, refs.Screens);
         services.m_Achievements.m_BannerComp = achBanner;
@@ -348,6 +342,21 @@ public static class ServicesArea
             // Ahead of the title's shade, which stops the press for what follows it.
             list.Insert(Math.Max(0, list.Count - 1), b.gameObject);
         }
+    }
+
+    /// <summary>
+    /// The sign that the services look for a connection and have none, under the title's Leaderboards button (the
+    /// pages cannot open until a check has answered once); on the pages' frame when there is no title.
+    /// </summary>
+    private static SceneObject NetworkIcon(ScreenRefs refs, SceneObject frame)
+    {
+        var buttons = refs.TitleObject?.Transform.Find("Buttons")?.gameObject;
+        var o = refs.Scene.CreateObject("NetworkIcon", buttons ?? frame, active: false);
+        o.Transform.localPosition = buttons != null ? new Vector3(-255, -412, -1f) : new Vector3(235, -540, -1f);
+        var icon = UiParts.Image(refs.Scene, o, "Icon", "icon_information.png", new Vector2(-64, 0), new Vector2(30, 30), 0f);
+        icon.SetColour(OfflineColour);
+        UiParts.Label(refs.Scene, o, "Caption", new Vector2(-42, 0), "@services_offline", UiParts.Font24Bold, enums._Alignment.LEFT, colour: OfflineColour);
+        return o;
     }
 
     /// <summary>One page of the strip: its frame and its caption.</summary>

@@ -139,6 +139,7 @@ public partial class CGameServices
             {
                 // Only the page being opened comes in with the frame.
                 PutAwayPages();
+                fade?.SetInitialAlpha(0f);
                 o.SetActive(true);
             }
             else if (fade != null) TurnOn(fade);
@@ -194,6 +195,8 @@ public partial class CGameServices
             else if (!page.activeSelf)
             {
                 Rescan(fade);
+                // From nothing: not one frame of it shows whole before the fade's first tick.
+                fade.SetInitialAlpha(0f);
                 page.SetActive(true);
                 if (!fade.m_AnimStarted) TurnOn(fade);
             }
@@ -227,7 +230,11 @@ public partial class CGameServices
         if (clicks != null) clicks.m_Enable = true;
         if (!page.activeSelf)
         {
-            if (fade != null) Rescan(fade);
+            if (fade != null)
+            {
+                Rescan(fade);
+                fade.SetInitialAlpha(0f);
+            }
             page.SetActive(true);
         }
         else if (fade != null && fade.m_State is CFadeGraphicsArray._State.FadeOff or CFadeGraphicsArray._State.StaticOff)
@@ -302,6 +309,7 @@ public partial class CGameServices
         // Already in, or on its way: it carries on.
         if (fade.m_State == CFadeGraphicsArray._State.StaticOn || (fade.m_State == CFadeGraphicsArray._State.FadeOn && fade.m_AnimStarted)) return;
         float left = fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted ? 1f - Progress(fade) : 0f;
+        if (left <= 0f) fade.SetInitialAlpha(0f);
         fade.Fade("on");
         fade.m_TimerThroughAnim = fade.m_MaxTime * left;
     }

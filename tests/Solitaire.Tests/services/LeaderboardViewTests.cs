@@ -47,7 +47,7 @@ public class LeaderboardViewTests
     private static SceneObject Icon(ServicesScene s)
     {
         var icon = s.Services.m_UI.m_NetworkIcon!;
-        Assert.Equal("Common", icon.Transform.parent!.gameObject.Name);
+        Assert.Same(s.Refs.Screens.TitleObject, icon.Transform.parent!.parent!.gameObject);
         return icon;
     }
 
@@ -75,6 +75,24 @@ public class LeaderboardViewTests
     {
         int before = http.Requests;
         return s.Host.StepUntil(() => http.Requests > before, 120) && s.Host.StepUntil(() => !s.Services.CheckInFlight, 10);
+    }
+
+    [Fact]
+    public void A_check_address_that_never_answers_shows_the_network_icon_on_the_title_while_start_up_waits()
+    {
+        var http = new SwitchableHttp { Online = false };
+        var s = ServicesScene.Create(http: http, url: "http://127.0.0.1:9/check",
+            configure: r => r.Screens.Services!.Services.m_InternetSettings.m_TimeOutCheck = Interval);
+        Assert.True(s.Host.StepUntil(() => s.Refs.GameManager.GetState() == CGameManager._State.Title && s.Refs.Screens.TitleObject!.activeSelf, 120));
+        // Until a check has answered there is no connection to speak of.
+        Assert.True(s.Host.StepUntil(() => Icon(s).ActiveInHierarchy, 120), "no network icon on the title");
+        Assert.True(s.Host.StepUntil(() => http.Requests >= 2, 240), "no checks");
+        Assert.True(Icon(s).ActiveInHierarchy);
+        Assert.Equal(CGameServices._State.CheckAndModifyPreferences, s.Services.m_CurrentState);
+        // A check that answers lets start-up through and the icon goes.
+        http.Online = true;
+        s.StartUp();
+        Assert.False(Icon(s).activeSelf);
     }
 
     [Fact]

@@ -179,6 +179,31 @@ public class PageFlowTests
         AssertAtRest(s, expected);
     }
 
+    /// <summary>
+    /// A page opened from the title starts from nothing in the very call that opens it, so a frame drawn before the
+    /// fade's first tick does not show it whole; rows the achievements page builds as it opens start from nothing too.
+    /// </summary>
+    [Theory]
+    [InlineData("DisplayLeaderboard", 0)]
+    [InlineData("DisplayAchievements", 1)]
+    [InlineData("DisplayStats", 2)]
+    public void A_page_opened_from_the_title_shows_nothing_of_itself_before_its_fade_runs(string op, int page)
+    {
+        var s = Started();
+        // The first opening, and one after a close (the achievements build their rows afresh for it).
+        for (int time = 0; time < 2; time++)
+        {
+            s.Scene.Find("GameServices")!.Invoke(op, "");
+            Assert.All(s.Services.m_UI.m_CommonUIFadeComp!.m_GraphicObjects, g => Assert.Equal(0f, Alpha(g!)));
+            Assert.All(PageFade(s, page).m_GraphicObjects, g => Assert.Equal(0f, Alpha(g!)));
+            if (page == 1) Assert.NotEmpty(s.S.AchievementList.m_Items);
+            s.Settle();
+            AssertAtRest(s, page);
+            s.Services.Close("close");
+            s.Settle();
+        }
+    }
+
     /// <summary>A swipe that comes to rest in the one tick the leaderboard builds its rows still leaves one page showing.</summary>
     [Fact]
     public void A_swipe_ending_while_the_board_builds_its_rows_leaves_one_page()
