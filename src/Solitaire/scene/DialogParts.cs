@@ -72,26 +72,45 @@ public static class DialogParts
         => UiParts.Label(scene, panel.Box, name, at, text, font, align, wrapWidth, -1f, UiParts.DialogTextColour);
 
     /// <summary>
-    /// The dialog's record: its panel shows on show and hides on hide; <paramref name="state"/>, when given, is the game
-    /// manager's state while it is open (the clock stops outside play).
+    /// The dialog's record: its panel shows on show; on hide it stops taking presses at once and fades off, and goes
+    /// once faded (a show meanwhile turns the fade round, so it stays). <paramref name="state"/>, when given, is the
+    /// game manager's state while it is open (the clock stops outside play).
     /// </summary>
     public static CDialogMessages Record(ScreenRefs refs, string name, Panel panel, string state = "", string stateAfter = "")
     {
         var d = new CDialogMessages { m_Name = name, m_MinTimeBeforeCloseAllowed = MinOpenTime };
         d.m_DialogObjects.Add(panel.Root);
+        // The dialog's presses sit on its panel, so they can be shut while it fades off.
+        var clicks = refs.Scene.CreateObject(ClicksName, panel.Root).AddComponent<CGenericClickList>();
+        var fade = panel.Root.GetComponent<CFadeGraphicsArray>();
+        d.m_Show.Add(UiParts.Call(clicks, nameof(CGenericClickList.Enable), "1"));
+        if (fade != null) d.m_Show.Add(UiParts.Call(fade, nameof(CFadeGraphicsArray.Turn), "on"));
         if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), state));
         // The press that closes a dialog must not also press what lay behind it (the title's play button under a close button).
         d.m_Hide.Add(UiParts.Call(refs.Game, nameof(Game.DisableClickTimer), ClickLockAfterClose));
-        d.m_Hide.Add(UiParts.Hide(panel.Root));
+        d.m_Hide.Add(UiParts.Call(clicks, nameof(CGenericClickList.Enable), "0"));
+        if (fade != null)
+        {
+            d.m_Hide.Add(UiParts.Call(fade, nameof(CFadeGraphicsArray.Turn), "off"));
+            fade.m_OnFadeOut.Add(UiParts.Hide(panel.Root));
+        }
+        else d.m_Hide.Add(UiParts.Hide(panel.Root));
         if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), stateAfter));
         refs.Dialogs.m_DialogData.Add(d);
-        // Every graphic of the finished panel fades on with it.
-        panel.Root.GetComponent<CFadeGraphicsArray>()?.ScanChildrenAndPropagateArrays();
+        // Every graphic of the finished panel fades with it.
+        fade?.ScanChildrenAndPropagateArrays();
         // Buttons first, then this dialog's shade, which stops the tap for everything listed after it.
-        foreach (var b in panel.Buttons) refs.DialogClicks.Add(b);
-        refs.DialogClicks.Add(panel.Shade);
+        foreach (var b in panel.Buttons) clicks.Add(b);
+        clicks.Add(panel.Shade);
+        refs.DialogClicks.Add(clicks.gameObject);
         return d;
     }
+
+    /// <summary>The object under a dialog's panel that holds its presses.</summary>
+    public const string ClicksName = "Clicks";
+
+    /// <summary>A recorded dialog's presses: its buttons, then its shade.</summary>
+    public static CGenericClickList? ClicksOf(SceneObject panelRoot) => panelRoot.transform.Find(ClicksName)?.gameObject.GetComponent<CGenericClickList>();
 
     public static MessageData Close(ScreenRefs refs) => UiParts.Call(refs.Dialogs, nameof(CDialogManager.HideDialog), "");
 
