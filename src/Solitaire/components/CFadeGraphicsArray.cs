@@ -117,8 +117,19 @@ public class CFadeGraphicsArray : CLegacyFadeNode
                 float done = m_State == _State.FadeOn && m_AnimStarted ? 1f - Progress() : 0f;
                 FadeOff();
                 m_TimerThroughAnim = m_MaxTime * done;
+                // A fade on that had not yet begun showing anything: nothing to fade, it is off now.
+                if (done >= 1f && m_InternalOffsetTimer <= 0f) EndFadeOff();
                 break;
         }
+    }
+
+    private void EndFadeOff()
+    {
+        m_AnimStarted = false;
+        m_State = _State.StaticOff;
+        m_PercentageThroughFade = 1f;
+        ApplyAlpha(CurveAlpha(m_TimerThroughAnim));
+        Util.ProcessMessages(ref m_OnFadeOut);
     }
 
     // How far a running fade has gone, 0 to 1.

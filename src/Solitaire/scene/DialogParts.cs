@@ -85,6 +85,9 @@ public static class DialogParts
         var fade = panel.Root.GetComponent<CFadeGraphicsArray>();
         d.m_Show.Add(UiParts.Call(clicks, nameof(CGenericClickList.Enable), "1"));
         if (fade != null) d.m_Show.Add(UiParts.Call(fade, nameof(CFadeGraphicsArray.Turn), "on"));
+        // What the panel's own components do as it shows and goes happens at the show and at the close, not once it has faded.
+        var life = LifeReceiver(panel.Root);
+        if (life != null) d.m_Show.Add(UiParts.Call(life, OpenedOperation));
         if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), state));
         // The press that closes a dialog must not also press what lay behind it (the title's play button under a close button).
         d.m_Hide.Add(UiParts.Call(refs.Game, nameof(Game.DisableClickTimer), ClickLockAfterClose));
@@ -95,6 +98,7 @@ public static class DialogParts
             fade.m_OnFadeOut.Add(UiParts.Hide(panel.Root));
         }
         else d.m_Hide.Add(UiParts.Hide(panel.Root));
+        if (life != null) d.m_Hide.Add(UiParts.Call(life, ClosedOperation));
         if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), stateAfter));
         refs.Dialogs.m_DialogData.Add(d);
         // Every graphic of the finished panel fades with it.
@@ -104,6 +108,19 @@ public static class DialogParts
         clicks.Add(panel.Shade);
         refs.DialogClicks.Add(clicks.gameObject);
         return d;
+    }
+
+    /// <summary>Sent to the panel's components as the dialog shows, also when it is asked back while fading off.</summary>
+    public const string OpenedOperation = "DialogOpened";
+    /// <summary>Sent to the panel's components as the dialog closes, before it fades off.</summary>
+    public const string ClosedOperation = "DialogClosed";
+
+    // A component of the panel's object that takes both; a message to it reaches every component there that does.
+    private static Component? LifeReceiver(SceneObject root)
+    {
+        foreach (var c in root.Components)
+            if (Messaging.HasOperation(c.GetType(), OpenedOperation) && Messaging.HasOperation(c.GetType(), ClosedOperation)) return c;
+        return null;
     }
 
     /// <summary>The object under a dialog's panel that holds its presses.</summary>
