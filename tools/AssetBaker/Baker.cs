@@ -75,7 +75,7 @@ public static class Baker
         output.WriteBytes("assets/sounds/click.wav", WavWriter.Encode(Effects.Click()));
         output.WriteBytes("assets/sounds/win.wav", WavWriter.Encode(Effects.Win()));
         output.WriteBytes("assets/sounds/shake.wav", WavWriter.Encode(Effects.Shake()));
-        output.WriteBytes("assets/sounds/music.wav", WavWriter.Encode(MusicLoop.Render()));
+        output.WriteBytes("assets/sounds/music.wav", WavWriter.Encode(MusicLoop.Render(), MusicLoop.SampleRate));
     }
 
     private static void BakeUi(BakeOutput output, Fonts fonts)

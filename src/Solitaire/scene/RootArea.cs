@@ -7,6 +7,9 @@ public static class RootArea
 {
     /// <summary>The sound effects shipped in assets/sounds, each under its file name.</summary>
     public static readonly string[] SoundEffects = { "click", "deal", "move", "shake", "win" };
+    public const string Music = "music";
+    // Under the effects, so a card's sound is never lost in it.
+    public const float MusicVolume = 0.5f;
 
     /// <summary>
     /// What reaches the console: errors, warnings and what the asset readers say about damaged or missing files
@@ -43,6 +46,15 @@ public static class RootArea
         {
             foreach (var name in SoundEffects)
                 a.m_AudioItems.Add(new CAudioLibrary.CAudioItem { m_Name = name, m_AudioFileName = "sounds/" + name + ".wav", m_AudioType = CAudioLibrary._AudioType.SFX });
+            a.m_AudioItems.Add(new CAudioLibrary.CAudioItem { m_Name = Music, m_AudioFileName = "sounds/" + Music + ".wav", m_AudioType = CAudioLibrary._AudioType.Music });
+        });
+        // The background loop starts once the library holds its clip, and waits while sound is off.
+        scene.CreateObject("Music", root).AddComponent<CSound>(m =>
+        {
+            m.m_ResourceName = Music;
+            m.m_PlayOnCreate = true;
+            m.m_Loop = true;
+            m.m_Volume = MusicVolume;
         });
         return game;
     }

@@ -3,14 +3,15 @@ namespace Solitaire.Tests.assets;
 /// <summary>The baked sounds are plain 16-bit mono PCM WAV files the desktop host can open.</summary>
 public class SoundFileTests
 {
-    public static TheoryData<string, double, double> Sounds() => new()
+    public static TheoryData<string, double, double, int> Sounds() => new()
     {
-        { "move.wav", 0.05, 1.0 },
-        { "deal.wav", 0.03, 1.0 },
-        { "click.wav", 0.02, 0.5 },
-        { "win.wav", 0.5, 4.0 },
-        { "shake.wav", 0.1, 1.0 },
-        { "music.wav", 20.0, 30.0 },
+        { "move.wav", 0.05, 1.0, 44100 },
+        { "deal.wav", 0.03, 1.0, 44100 },
+        { "click.wav", 0.02, 0.5, 44100 },
+        { "win.wav", 0.5, 4.0, 44100 },
+        { "shake.wav", 0.1, 1.0, 44100 },
+        // Held for the whole run, and nothing in it sounds above 4 kHz.
+        { "music.wav", 20.0, 30.0, 22050 },
     };
 
     private static short[] ReadPcm(string name, out int rate)
@@ -25,7 +26,6 @@ public class SoundFileTests
         Assert.Equal(1, BitConverter.ToInt16(b, 20));       // PCM
         Assert.Equal(1, BitConverter.ToInt16(b, 22));       // mono
         rate = BitConverter.ToInt32(b, 24);
-        Assert.Equal(44100, rate);
         Assert.Equal(rate * 2, BitConverter.ToInt32(b, 28));
         Assert.Equal(2, BitConverter.ToInt16(b, 32));
         Assert.Equal(16, BitConverter.ToInt16(b, 34));
@@ -39,9 +39,10 @@ public class SoundFileTests
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void IsAudibleUnclippedPcmOfTheRightLength(string name, double minSeconds, double maxSeconds)
+    public void IsAudibleUnclippedPcmOfTheRightLength(string name, double minSeconds, double maxSeconds, int expectedRate)
     {
         var pcm = ReadPcm(name, out int rate);
+        Assert.Equal(expectedRate, rate);
         double seconds = pcm.Length / (double)rate;
         Assert.InRange(seconds, minSeconds, maxSeconds);
         int peak = pcm.Max(s => Math.Abs((int)s));

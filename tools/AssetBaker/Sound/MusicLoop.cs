@@ -7,7 +7,12 @@ namespace AssetBaker.Sound;
 /// </summary>
 public static class MusicLoop
 {
-    private const float Rate = WavWriter.SampleRate;
+    /// <summary>
+    /// Nothing in the loop sounds above 4 kHz, so half the effects' rate loses nothing and halves the memory the
+    /// looping clip holds for the whole run.
+    /// </summary>
+    public const int SampleRate = WavWriter.SampleRate / 2;
+    private const float Rate = SampleRate;
     public const float Beat = 0.75f;
     public const int Bars = 8;
     public const float Seconds = Bars * 4 * Beat;

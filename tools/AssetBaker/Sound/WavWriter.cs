@@ -1,11 +1,11 @@
 namespace AssetBaker.Sound;
 
-/// <summary>16-bit PCM mono WAV at 44100 Hz.</summary>
+/// <summary>16-bit PCM mono WAV, at 44100 Hz unless a sound asks for less.</summary>
 public static class WavWriter
 {
     public const int SampleRate = 44100;
 
-    public static byte[] Encode(float[] samples)
+    public static byte[] Encode(float[] samples, int sampleRate = SampleRate)
     {
         int dataBytes = samples.Length * 2;
         using var m = new MemoryStream(44 + dataBytes);
@@ -17,8 +17,8 @@ public static class WavWriter
         w.Write(16);
         w.Write((short)1);               // PCM
         w.Write((short)1);               // mono
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);         // bytes per second
+        w.Write(sampleRate);
+        w.Write(sampleRate * 2);         // bytes per second
         w.Write((short)2);               // bytes per frame
         w.Write((short)16);
         w.Write("data"u8.ToArray());
