@@ -94,6 +94,11 @@ public sealed unsafe class GameFlowWindow : IDisposable
 
     public bool Showing(string dialog) => S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
 
+    /// <summary>A closed dialog is off the stack at once; its panel goes once its fade off has run.</summary>
+    public bool Closed(string dialog)
+        => !S.Dialogs.m_OpenDialogList.Contains(S.Dialogs.Find(dialog)!)
+            && FramesUntil(() => !Showing(dialog), (int)(DialogParts.FadeOnTime / Scene.Time.fixedDeltaTime) + 2);
+
     /// <summary>The window point (top-down, in window units) that shows world point <paramref name="world"/>.</summary>
     public Vector2 WindowPoint(Vector3 world)
     {

@@ -69,7 +69,7 @@ public sealed class GameFlowWindowTests : IDisposable
             w.AssertTexts("settings in French");
             Assert.Equal("Français", Caption(w, "LanguageName"));
             w.Click("Dialog_settings/Box/Close");
-            Assert.False(w.Showing("settings"));
+            Assert.True(w.Closed("settings"));
             Assert.Equal("Jouer", Caption(w, "PlayCaption"));
 
             w.Click("Title/Buttons/Play");
@@ -88,7 +88,7 @@ public sealed class GameFlowWindowTests : IDisposable
             Assert.Equal("1", w.Prefs.GetString(end == "completed" ? "gameswon" : "gameslost"));
             w.Click("Dialog_" + end + "/Box/Menu");
             Assert.True(w.FramesUntil(() => w.Refs.GameManager.GetState() == CGameManager._State.Title && w.S.TitleObject.activeSelf, 30), "no title after the game");
-            Assert.False(w.Showing(end));
+            Assert.True(w.Closed(end));
             w.Frames(3);
             w.Shot("title_fr");
             w.AssertTexts("title after the game");

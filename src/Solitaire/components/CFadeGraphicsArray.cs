@@ -97,6 +97,44 @@ public class CFadeGraphicsArray : CLegacyFadeNode
 
     public void Stop() => m_AnimStarted = false;
 
+    /// <summary>
+    /// "on" or "off" from where the graphics are: a fade under way the other way turns round at the alpha it has
+    /// reached; one already going this way, or done, carries on. A fade on from rest starts transparent.
+    /// </summary>
+    public void Turn(string _arguments)
+    {
+        switch ((_arguments ?? "").ToLowerInvariant())
+        {
+            case "on":
+                if (m_State == _State.StaticOn || (m_State == _State.FadeOn && m_AnimStarted)) return;
+                float left = m_State == _State.FadeOff && m_AnimStarted ? 1f - Progress() : 0f;
+                if (left <= 0f) SetInitialAlpha(0f);
+                FadeOn();
+                m_TimerThroughAnim = m_MaxTime * left;
+                break;
+            case "off":
+                if (m_State == _State.StaticOff || (m_State == _State.FadeOff && m_AnimStarted)) return;
+                float done = m_State == _State.FadeOn && m_AnimStarted ? 1f - Progress() : 0f;
+                FadeOff();
+                m_TimerThroughAnim = m_MaxTime * done;
+                // A fade on that had not yet begun showing anything: nothing to fade, it is off now.
+                if (done >= 1f && m_InternalOffsetTimer <= 0f) EndFadeOff();
+                break;
+        }
+    }
+
+    private void EndFadeOff()
+    {
+        m_AnimStarted = false;
+        m_State = _State.StaticOff;
+        m_PercentageThroughFade = 1f;
+        ApplyAlpha(CurveAlpha(m_TimerThroughAnim));
+        Util.ProcessMessages(ref m_OnFadeOut);
+    }
+
+    // How far a running fade has gone, 0 to 1.
+    private float Progress() => m_MaxTime > 0f ? Math.Clamp(m_TimerThroughAnim / m_MaxTime, 0f, 1f) : 1f;
+
     public void Reset(string _arguments)
     {
         m_State = _State.None;

@@ -285,7 +285,7 @@ public static class AppearanceArea
         if (box == null) return;
         var more = UiParts.Button(refs.Scene, box, "Appearance", new Vector2(262, 472), new Vector2(64, 64), "icon_settings.png", "",
             UiParts.Call(refs.Dialogs, "HideDialog", DialogName + ",0.05"));
-        var list = refs.DialogClicks.m_ProcessGenericClicks;
+        var list = (DialogParts.ClicksOf(settings!.gameObject) ?? refs.DialogClicks).m_ProcessGenericClicks;
         int shade = list.IndexOf(settings!.transform.Find("Shade")!.gameObject);
         if (shade >= 0) list.Insert(shade, more.gameObject);
         else list.Add(more.gameObject);

@@ -72,26 +72,62 @@ public static class DialogParts
         => UiParts.Label(scene, panel.Box, name, at, text, font, align, wrapWidth, -1f, UiParts.DialogTextColour);
 
     /// <summary>
-    /// The dialog's record: its panel shows on show and hides on hide; <paramref name="state"/>, when given, is the game
-    /// manager's state while it is open (the clock stops outside play).
+    /// The dialog's record: its panel shows on show; on hide it stops taking presses at once and fades off, and goes
+    /// once faded (a show meanwhile turns the fade round, so it stays). <paramref name="state"/>, when given, is the
+    /// game manager's state while it is open (the clock stops outside play).
     /// </summary>
     public static CDialogMessages Record(ScreenRefs refs, string name, Panel panel, string state = "", string stateAfter = "")
     {
         var d = new CDialogMessages { m_Name = name, m_MinTimeBeforeCloseAllowed = MinOpenTime };
         d.m_DialogObjects.Add(panel.Root);
+        // The dialog's presses sit on its panel, so they can be shut while it fades off.
+        var clicks = refs.Scene.CreateObject(ClicksName, panel.Root).AddComponent<CGenericClickList>();
+        var fade = panel.Root.GetComponent<CFadeGraphicsArray>();
+        d.m_Show.Add(UiParts.Call(clicks, nameof(CGenericClickList.Enable), "1"));
+        if (fade != null) d.m_Show.Add(UiParts.Call(fade, nameof(CFadeGraphicsArray.Turn), "on"));
+        // What the panel's own components do as it shows and goes happens at the show and at the close, not once it has faded.
+        var life = LifeReceiver(panel.Root);
+        if (life != null) d.m_Show.Add(UiParts.Call(life, OpenedOperation));
         if (state.Length > 0) d.m_Show.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), state));
         // The press that closes a dialog must not also press what lay behind it (the title's play button under a close button).
         d.m_Hide.Add(UiParts.Call(refs.Game, nameof(Game.DisableClickTimer), ClickLockAfterClose));
-        d.m_Hide.Add(UiParts.Hide(panel.Root));
+        d.m_Hide.Add(UiParts.Call(clicks, nameof(CGenericClickList.Enable), "0"));
+        if (fade != null)
+        {
+            d.m_Hide.Add(UiParts.Call(fade, nameof(CFadeGraphicsArray.Turn), "off"));
+            fade.m_OnFadeOut.Add(UiParts.Hide(panel.Root));
+        }
+        else d.m_Hide.Add(UiParts.Hide(panel.Root));
+        if (life != null) d.m_Hide.Add(UiParts.Call(life, ClosedOperation));
         if (stateAfter.Length > 0) d.m_Hide.Add(UiParts.Call(refs.GameManager, nameof(CGameManager.SetState), stateAfter));
         refs.Dialogs.m_DialogData.Add(d);
-        // Every graphic of the finished panel fades on with it.
-        panel.Root.GetComponent<CFadeGraphicsArray>()?.ScanChildrenAndPropagateArrays();
+        // Every graphic of the finished panel fades with it.
+        fade?.ScanChildrenAndPropagateArrays();
         // Buttons first, then this dialog's shade, which stops the tap for everything listed after it.
-        foreach (var b in panel.Buttons) refs.DialogClicks.Add(b);
-        refs.DialogClicks.Add(panel.Shade);
+        foreach (var b in panel.Buttons) clicks.Add(b);
+        clicks.Add(panel.Shade);
+        refs.DialogClicks.Add(clicks.gameObject);
         return d;
     }
+
+    /// <summary>Sent to the panel's components as the dialog shows, also when it is asked back while fading off.</summary>
+    public const string OpenedOperation = "DialogOpened";
+    /// <summary>Sent to the panel's components as the dialog closes, before it fades off.</summary>
+    public const string ClosedOperation = "DialogClosed";
+
+    // A component of the panel's object that takes both; a message to it reaches every component there that does.
+    private static Component? LifeReceiver(SceneObject root)
+    {
+        foreach (var c in root.Components)
+            if (Messaging.HasOperation(c.GetType(), OpenedOperation) && Messaging.HasOperation(c.GetType(), ClosedOperation)) return c;
+        return null;
+    }
+
+    /// <summary>The object under a dialog's panel that holds its presses.</summary>
+    public const string ClicksName = "Clicks";
+
+    /// <summary>A recorded dialog's presses: its buttons, then its shade.</summary>
+    public static CGenericClickList? ClicksOf(SceneObject panelRoot) => panelRoot.transform.Find(ClicksName)?.gameObject.GetComponent<CGenericClickList>();
 
     public static MessageData Close(ScreenRefs refs) => UiParts.Call(refs.Dialogs, nameof(CDialogManager.HideDialog), "");
 

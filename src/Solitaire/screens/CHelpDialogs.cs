@@ -24,6 +24,7 @@ public class CHelpDialogs : CSingleton<CHelpDialogs>
     private bool m_Loaded;
     /// <summary>A page asked for whose dialog has not opened yet.</summary>
     private CHelpPage? m_PendingPage;
+    private CFadeGraphicsArray?[] m_PageFades = Array.Empty<CFadeGraphicsArray?>();
 
     public static string KeyOf(CHelpPage page) => page.m_PageName + KeySuffix;
 
@@ -54,15 +55,26 @@ public class CHelpDialogs : CSingleton<CHelpDialogs>
         }
         if (m_PendingPage != null) SettlePending(m_PendingPage);
         m_CurrentOpenPage = null;
+        if (m_PageFades.Length != m_HelpPages.Count) FindFades();
         for (int i = 0; i < m_HelpPages.Count; i++)
         {
             var o = m_HelpPages[i].m_PageDialogObject;
-            if (o != null && o.ActiveSelf)
+            if (o != null && o.ActiveSelf && !FadingOff(m_PageFades[i]))
             {
                 m_CurrentOpenPage = m_HelpPages[i];
                 break;
             }
         }
+    }
+
+    // A closed page fades off before it goes: it no longer counts as the open one.
+    private static bool FadingOff(CFadeGraphicsArray? fade)
+        => fade != null && fade.m_State is CFadeGraphicsArray._State.FadeOff or CFadeGraphicsArray._State.StaticOff;
+
+    private void FindFades()
+    {
+        m_PageFades = new CFadeGraphicsArray?[m_HelpPages.Count];
+        for (int i = 0; i < m_PageFades.Length; i++) m_PageFades[i] = m_HelpPages[i].m_PageDialogObject?.GetComponent<CFadeGraphicsArray>();
     }
 
     public CHelpPage? FindPage(string name)

@@ -7,13 +7,30 @@ public class CNoMovesLeftDialog : Engine.Component
     public CBaseBitmapFont? m_GamesWonValueLabel;
     public CGenericClickList? m_CardClickList;
 
+    private bool m_Open;
+
     protected override void OnBecameActive()
     {
-        m_CardClickList?.Enable("0");
+        DialogOpened("");
         var meta = CMetaData.Instance;
         m_GamesLostValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesLostKey)));
         m_GamesWonValueLabel?.SetText(CCompletedDialog.CounterText(meta?.GetUserDataKeyValue(CSolitaire.GamesWonKey)));
     }
 
-    protected override void OnBecameInactive() => m_CardClickList?.Enable("1");
+    protected override void OnBecameInactive() => DialogClosed("");
+
+    /// <summary>Shown, or asked back while it fades off.</summary>
+    public void DialogOpened(string _arguments)
+    {
+        m_Open = true;
+        m_CardClickList?.Enable("0");
+    }
+
+    /// <summary>Closed: the table takes taps at once, while the panel still fades off.</summary>
+    public void DialogClosed(string _arguments)
+    {
+        if (!m_Open) return;
+        m_Open = false;
+        m_CardClickList?.Enable("1");
+    }
 }

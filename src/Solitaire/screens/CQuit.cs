@@ -5,10 +5,24 @@ public class CQuit : Engine.Component
 {
     public CGenericClickList? m_CardClickList;
 
-    protected override void OnBecameActive() => m_CardClickList?.Enable("0");
+    private bool m_Open;
 
-    protected override void OnBecameInactive()
+    protected override void OnBecameActive() => DialogOpened("");
+
+    protected override void OnBecameInactive() => DialogClosed("");
+
+    /// <summary>Shown, or asked back while it fades off.</summary>
+    public void DialogOpened(string _arguments)
     {
+        m_Open = true;
+        m_CardClickList?.Enable("0");
+    }
+
+    /// <summary>Closed: play resumes at once, while the panel still fades off; its going then changes nothing.</summary>
+    public void DialogClosed(string _arguments)
+    {
+        if (!m_Open) return;
+        m_Open = false;
         m_CardClickList?.Enable("1");
         var cards = CCardManager.Instance;
         if (cards == null || cards.m_State == CCardManager._State.GameOver) return;

@@ -31,9 +31,11 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
     private static readonly string[] DrawChoices = { "1", "3" };
     private static readonly string[] BackChoices = { "red", "blue" };
 
+    private bool m_Open;
+
     protected override void OnBecameActive()
     {
-        m_CardClickList?.Enable("0");
+        DialogOpened("");
         var meta = CMetaData.Instance;
         var prefs = Scene.Services.Preferences;
         if (prefs.HasKey(CHud.WhichHandKey))
@@ -49,8 +51,20 @@ public class CSettingsDialog : CSingleton<CSettingsDialog>
         ShowLanguage();
     }
 
-    protected override void OnBecameInactive()
+    /// <summary>Shown, or asked back while it fades off.</summary>
+    public void DialogOpened(string _arguments)
     {
+        m_Open = true;
+        m_CardClickList?.Enable("0");
+    }
+
+    protected override void OnBecameInactive() => DialogClosed("");
+
+    /// <summary>Closed: play or the title resumes at once, while the panel still fades off; its going then changes nothing.</summary>
+    public void DialogClosed(string _arguments)
+    {
+        if (!m_Open) return;
+        m_Open = false;
         m_CardClickList?.Enable("1");
         var gm = CGameManager.Instance;
         if (gm == null) return;

@@ -304,26 +304,8 @@ public partial class CGameServices
     }
 
     /// <summary>Fades on; a fade part way out turns round at the alpha it has reached.</summary>
-    private static void TurnOn(CFadeGraphicsArray fade)
-    {
-        // Already in, or on its way: it carries on.
-        if (fade.m_State == CFadeGraphicsArray._State.StaticOn || (fade.m_State == CFadeGraphicsArray._State.FadeOn && fade.m_AnimStarted)) return;
-        float left = fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted ? 1f - Progress(fade) : 0f;
-        if (left <= 0f) fade.SetInitialAlpha(0f);
-        fade.Fade("on");
-        fade.m_TimerThroughAnim = fade.m_MaxTime * left;
-    }
+    private static void TurnOn(CFadeGraphicsArray fade) => fade.Turn("on");
 
     /// <summary>Fades off; a fade part way in turns round at the alpha it has reached.</summary>
-    private static void TurnOff(CFadeGraphicsArray fade)
-    {
-        if (fade.m_State == CFadeGraphicsArray._State.StaticOff || (fade.m_State == CFadeGraphicsArray._State.FadeOff && fade.m_AnimStarted)) return;
-        float done = fade.m_State == CFadeGraphicsArray._State.FadeOn && fade.m_AnimStarted ? 1f - Progress(fade) : 0f;
-        fade.Fade("off");
-        fade.m_TimerThroughAnim = fade.m_MaxTime * done;
-    }
-
-    // How far a running fade has gone, 0 to 1.
-    private static float Progress(CFadeGraphicsArray fade)
-        => fade.m_MaxTime > 0f ? Math.Clamp(fade.m_TimerThroughAnim / fade.m_MaxTime, 0f, 1f) : 1f;
+    private static void TurnOff(CFadeGraphicsArray fade) => fade.Turn("off");
 }

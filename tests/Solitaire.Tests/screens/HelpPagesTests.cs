@@ -12,6 +12,13 @@ public class HelpPagesTests
 
     private static bool Showing(Table t, string dialog) => t.Refs.Screens.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
 
+    /// <summary>A closed dialog is off the stack at once; its panel goes once its fade off has run.</summary>
+    private static bool Closed(Table t, string dialog)
+        => !t.Refs.Screens.Dialogs.m_OpenDialogList.Contains(t.Refs.Screens.Dialogs.Find(dialog)!)
+            && t.Host.StepUntil(() => !Showing(t, dialog), FadeFrames(t));
+
+    private static int FadeFrames(Table t) => (int)(DialogParts.FadeOnTime / t.Refs.Scene.Time.fixedDeltaTime) + 2;
+
     private static string? OpenPage(Table t)
     {
         for (int i = 0; i < HelpPagesArea.PageCount; i++)
@@ -78,6 +85,7 @@ public class HelpPagesTests
         // The clock stops while it is open, and runs again once it closes.
         Assert.Equal(CGameManager._State.Paused, t.Refs.GameManager.GetState());
         Click(t, "Dialog_helppage1/Box/Close");
+        Assert.True(Closed(t, "helppage1"));
         Assert.Null(OpenPage(t));
         Assert.Equal(CGameManager._State.Ingame, t.Refs.GameManager.GetState());
 
@@ -148,7 +156,7 @@ public class HelpPagesTests
         Assert.True(t.Host.StepUntil(() => Showing(t, "information"), 30), "no information dialog");
         Click(t, "Dialog_information/Box/Help");
         WaitFor(t, "helppage1");
-        Assert.False(Showing(t, "information"));
+        Assert.True(Closed(t, "information"));
         Click(t, "Dialog_helppage1/Box/Next");
         WaitFor(t, "helppage2");
     }
@@ -250,7 +258,7 @@ public class HelpPagesTests
         Assert.True(t.Host.StepUntil(() => Showing(t, HelpPagesArea.TutorialDialog), frames), "the tip did not open");
         Assert.Equal(0, prefs.GetInt(HelpPagesArea.TutorialViewsKey, -1));
         Click(t, "Dialog_tutorial_hint/Box/Ok");
-        Assert.False(Showing(t, HelpPagesArea.TutorialDialog));
+        Assert.True(Closed(t, HelpPagesArea.TutorialDialog));
         Assert.False(t.Host.StepUntil(() => Showing(t, HelpPagesArea.TutorialDialog), frames), "the tip opened twice in a game");
 
         // A later game, and a later run: asked for again, it closes at once and leaves nothing open.

@@ -63,6 +63,11 @@ public class ScreenAreasTests
 
     private static bool Showing(Game1 g, string dialog) => g.S.Dialogs.Find(dialog)!.m_DialogObjects[0].activeSelf;
 
+    /// <summary>A closed dialog is off the stack at once; its panel goes once its fade off has run.</summary>
+    private static bool Closed(Game1 g, string dialog)
+        => !g.S.Dialogs.m_OpenDialogList.Contains(g.S.Dialogs.Find(dialog)!)
+            && g.Host.StepUntil(() => !Showing(g, dialog), (int)(DialogParts.FadeOnTime / g.Refs.Scene.Time.fixedDeltaTime) + 2);
+
     private static IEnumerable<(string where, MessageData entry)> AllEntries(ScreenRefs s)
     {
         var scene = s.Scene;
@@ -151,7 +156,7 @@ public class ScreenAreasTests
         Assert.True(g.Host.StepUntil(() => Showing(g, "information"), 10));
         Assert.Equal(CGameManager._State.Paused, g.Refs.GameManager.GetState());
         Click(g, "Dialog_information/Box/Close");
-        Assert.False(Showing(g, "information"));
+        Assert.True(Closed(g, "information"));
         Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
         Click(g, "SettingsButton");
         Assert.True(g.Host.StepUntil(() => Showing(g, "settings"), 10));
@@ -165,7 +170,7 @@ public class ScreenAreasTests
         Assert.Equal("Coups", g.Refs.Scene.Find("MovesCaption")!.GetComponent<CBaseBitmapFont>()!.m_Settings.m_UnmodifiedText);
         Assert.Equal("Français", g.Refs.Scene.Find("LanguageName")!.GetComponent<CBaseBitmapFont>()!.m_Settings.m_UnmodifiedText);
         Click(g, "Dialog_settings/Box/Close");
-        Assert.False(Showing(g, "settings"));
+        Assert.True(Closed(g, "settings"));
         Assert.True(g.Refs.CardClicks.m_Enable);
         Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
         Assert.True(g.Refs.Hud.InGameTime > 0);
@@ -184,7 +189,10 @@ public class ScreenAreasTests
 
         Click(g, "Yes");
         Assert.True(g.Host.StepUntil(() => g.Refs.GameManager.GetState() == CGameManager._State.Title && g.S.TitleObject.activeSelf, 10));
-        Assert.False(Showing(g, "quit"));
+        Assert.True(Closed(g, "quit"));
+        // Its going does not bring the left game back.
+        Assert.Equal(CGameManager._State.Title, g.Refs.GameManager.GetState());
+        Assert.NotEqual(CCardManager._State.Waiting, g.Refs.CardManager.m_State);
         Assert.Equal(0, g.Refs.Hud.Score);
         Assert.Equal("000901", g.S.Title.m_HighscoreLabel.m_Settings.m_UnmodifiedText);
 
@@ -282,7 +290,7 @@ public class ScreenAreasTests
         g.Host.Step(30);
         ClickAt(g, SceneFind.Path(g.Refs.Scene, "Dialog_settings/Box/Close")!.Transform.position with { Z = 0 });
         g.Host.Step(5);
-        Assert.False(Showing(g, "settings"));
+        Assert.True(Closed(g, "settings"));
     }
 
     [Fact]
@@ -296,7 +304,7 @@ public class ScreenAreasTests
         Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
         Assert.Equal(CCardManager._State.InitialDeal, g.Refs.CardManager.m_State);
         Click(g, "No");
-        Assert.False(Showing(g, "quit"));
+        Assert.True(Closed(g, "quit"));
         Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "the deal did not finish");
         var players = g.Refs.CardManager.m_Players;
         for (int c = 0; c < 7; c++)
@@ -328,7 +336,7 @@ public class ScreenAreasTests
         Key(Engine.Key.Escape);
         Assert.True(g.Host.StepUntil(() => Showing(g, "quit"), 10));
         Key(Engine.Key.Escape);
-        Assert.False(Showing(g, "quit"));
+        Assert.True(Closed(g, "quit"));
         Assert.Equal(CCardManager._State.Waiting, g.Refs.CardManager.m_State);
         Assert.Equal(CGameManager._State.Ingame, g.Refs.GameManager.GetState());
         Assert.False(g.Refs.Scene.App.QuitRequested);
@@ -340,7 +348,7 @@ public class ScreenAreasTests
         Assert.True(g.Host.StepUntil(() => Showing(g, "completed"), 10));
         Key(Engine.Key.F2);
         Assert.True(g.Host.StepUntil(() => g.Refs.CardManager.m_State == CCardManager._State.Waiting, 600), "no new deal");
-        Assert.False(Showing(g, "completed"));
+        Assert.True(Closed(g, "completed"));
         Assert.False(g.S.TitleObject.activeSelf);
 
         g.S.Dialogs.ShowDialog("quit");
