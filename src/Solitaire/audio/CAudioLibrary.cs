@@ -218,7 +218,14 @@ public partial class CAudioLibrary : CSingleton<CAudioLibrary>
         m_Source = new CAudioSource(Scene.Services.Audio) { clip = item.m_AudioFile, loop = a.Loop },
     };
 
-    private static bool SwitchIsOff(string label) => CMetaData.Instance?.GetUserDataKeyValue(label) == "0";
+    // Until the metadata has read the store its entries hold their defaults, so a sound started that early (the
+    // music, on the first tick) reads the stored switch itself.
+    private bool SwitchIsOff(string label)
+    {
+        var meta = CMetaData.Instance;
+        if (meta != null && meta.IsDataLoaded) return meta.GetUserDataKeyValue(label) == "0";
+        return Prefs.HasKey(label) && SwitchVolume(Prefs.GetString(label)) == 0f;
+    }
 
     /// <summary>Plays a clip from the assets that is not in the library; its volume is the global music volume times <paramref name="volume"/>.</summary>
     public CSound? Add(string resource, bool loop, bool autoplay, float volume)
