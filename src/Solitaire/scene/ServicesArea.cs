@@ -132,6 +132,10 @@ public static class ServicesArea
         var globalButton = ViewButton(scene, lbPage, "Global", new Vector2(110, 352), "@lb_global", "button.png");
         var description = UiParts.Label(scene, lbPage, "Description", new Vector2(0, 292), "", UiParts.Font24, colour: UiParts.DialogTextColour);
         var lbList = List(scene, lbPage, "LeaderboardList", 262f, -470f, RowHeight, LeaderboardRow);
+        // Under the rows: the boards shown are this device's until the online services answer again.
+        var offlineNote = scene.CreateObject("OfflineNote", lbPage, active: false);
+        offlineNote.Transform.localPosition = new Vector3(0, -520, -1f);
+        UiParts.Label(scene, offlineNote, "Caption", Vector2.Zero, "@services_offline", UiParts.Font24Bold, colour: OfflineColour);
         // A page's presses sit on the page, so they go with it and can be shut while it fades out.
         var lbClicks = scene.CreateObject("PageClicks", lbPage).AddComponent<CGenericClickList>();
         var rowClicks = scene.CreateObject("RowClicks", lbPage).AddComponent<CGenericClickList>();
@@ -142,6 +146,7 @@ public static class ServicesArea
             c.m_LeaderType = CLeaderboardComp._Type.World;
             c.m_LocalLeaderboardButton = localButton.gameObject;
             c.m_GlobalLeaderboardButton = globalButton.gameObject;
+            c.m_LoggedInNote = offlineNote;
             c.m_FadeAnim = PageFade(lbPage, services, CGameServices.LeaderboardPageName);
         });
         localButton.m_ButtonData.m_OnClick.Add(UiParts.Call(leaderboardComp, "ShowLocal"));

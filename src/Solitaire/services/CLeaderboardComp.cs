@@ -44,6 +44,16 @@ public class CLeaderboardComp : Component
     protected override void OnFixedTick()
     {
         if (GlobalAvailable != m_GlobalShownAvailable) UpdateViewButtons();
+        UpdateLoggedInNote();
+    }
+
+    /// <summary>Looking for the online services, the note shows exactly while there is no connection.</summary>
+    private void UpdateLoggedInNote()
+    {
+        var services = CGameServices.Instance;
+        if (m_LoggedInNote == null || services == null || services.m_InternetSettings.m_LocalLeaderboardOnly) return;
+        bool offline = !services.m_InternetSettings.m_DoWeHaveInternet;
+        if (m_LoggedInNote.activeSelf != offline) m_LoggedInNote.SetActive(offline);
     }
 
     /// <summary>The local button's press: this device's boards.</summary>
@@ -125,8 +135,7 @@ public class CLeaderboardComp : Component
             var shown = services.SelectedLeaderboard ?? boards[0];
             m_Description.SetText(shown.m_Description);
         }
-        if (m_LoggedInNote != null && services != null && !services.m_InternetSettings.m_LocalLeaderboardOnly)
-            m_LoggedInNote.SetActive(!services.m_InternetSettings.m_DoWeHaveInternet);
+        UpdateLoggedInNote();
         if (boards != null)
             foreach (var lb in boards)
             {

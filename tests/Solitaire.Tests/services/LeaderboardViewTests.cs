@@ -44,6 +44,7 @@ public class LeaderboardViewTests
 
     private static SceneObject Local(ServicesScene s) => Find(s, "Services/Box/PagesAnchor/Pages/LeaderboardPage/Local");
     private static SceneObject Global(ServicesScene s) => Find(s, "Services/Box/PagesAnchor/Pages/LeaderboardPage/Global");
+    private static SceneObject Note(ServicesScene s) => s.S.LeaderboardPage.m_LoggedInNote!;
     private static SceneObject Icon(ServicesScene s)
     {
         var icon = s.Services.m_UI.m_NetworkIcon!;
@@ -106,6 +107,7 @@ public class LeaderboardViewTests
         Assert.True(Greyed(Global(s)));
         Assert.False(Greyed(Local(s)));
         Assert.False(Icon(s).activeSelf);
+        Assert.False(Note(s).activeSelf);
         var row = s.S.LeaderboardList.m_Items.Single();
         Press(s, Global(s));
         s.Step(5);
@@ -126,6 +128,7 @@ public class LeaderboardViewTests
         Assert.False(s.Services.m_InternetSettings.m_LocalLeaderboardOnly);
         Assert.True(s.Services.m_InternetSettings.m_DoWeHaveInternet);
         Assert.False(Icon(s).activeSelf);
+        Assert.False(Note(s).activeSelf);
         Assert.False(Greyed(Global(s)));
 
         // Online, the global view can be picked; the rows are built again through the page flow.
@@ -143,6 +146,7 @@ public class LeaderboardViewTests
         s.Step(2);
         Assert.False(s.Services.m_InternetSettings.m_DoWeHaveInternet);
         Assert.True(Icon(s).activeSelf);
+        Assert.True(Note(s).ActiveInHierarchy, "no offline note on the open page");
         Assert.True(Greyed(Global(s)));
         Assert.False(s.S.LeaderboardPage.ShowingGlobal);
         Assert.Equal("button_pressed.png", Image(Local(s)));
@@ -154,6 +158,7 @@ public class LeaderboardViewTests
         Assert.True(StepUntilChecked(s, http));
         s.Step(2);
         Assert.False(Icon(s).activeSelf);
+        Assert.False(Note(s).activeSelf);
         Assert.False(Greyed(Global(s)));
         Press(s, Global(s));
         Assert.True(s.S.LeaderboardPage.ShowingGlobal);
