@@ -32,7 +32,26 @@ public static class Program
         Console.WriteLine("Table bench: the seeded table (seed 7, draw 3, tilt on), 1/60 s frames with one fixed tick each");
         Headless();
         Desktop(cpuSeconds);
-        return 0;
+        if (s_Failures.Count == 0) return 0;
+        Console.WriteLine();
+        foreach (var f in s_Failures) Console.WriteLine("NOT MEASURED: " + f);
+        return 1;
+    }
+
+    private static readonly List<string> s_Failures = new();
+
+    /// <summary>A figure that timed no real work (a move that never flew, a deal that never finished) fails the bench.</summary>
+    private static void Require(bool measured, string what)
+    {
+        if (!measured) s_Failures.Add(what);
+    }
+
+    // A returning player: a first play opens the help pages, which stop the clock and take no card clicks.
+    private static MemoryPreferences ReturningPlayer()
+    {
+        var prefs = new MemoryPreferences();
+        HelpPagesArea.MarkAllSeen(prefs);
+        return prefs;
     }
 
     private static TableSceneRefs Build(EngineServices services)
@@ -67,13 +86,14 @@ public static class Program
 
     private static void Headless()
     {
-        var refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = new Silent() });
+        var refs = Build(new EngineServices { Preferences = ReturningPlayer(), Seed = 7, Console = new Silent() });
         var host = new HeadlessHost(refs.Scene);
         host.Step(2);
         // Warm-up game, so first-use costs (JIT, caches, pool) are out of the way.
         Deal(refs, host, 7);
         long dealBytes = Deal(refs, host, 7);
-        host.Step(120);
+        // The first ten seconds of a game hold one-off work (about 8 KB once); the figure is the steady state.
+        host.Step(720);
 
         var (frameMs, frameBytes) = Frames(host, 600);
         var (tickMs, tickBytes) = Ticks(refs.Scene, 600);
@@ -89,6 +109,7 @@ public static class Program
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         while (mover.m_Animating && flightFrames < 600) { host.Step(1); flightFrames++; }
+        Require(flightFrames > 0 && flightFrames < 600, F($"headless move: {flightFrames} frames of flight"));
         double moveMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Math.Max(1, flightFrames);
         double moveBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, flightFrames);
         Console.WriteLine(F($"During a move ({flightFrames} frames of flight, the card's landing included):"));
@@ -124,6 +145,7 @@ public static class Program
         Play(refs);
         int guard = 0;
         while (refs.CardManager.m_State != _State.Waiting && guard++ < 5000) host.Step(1);
+        Require(guard < 5000, F($"deal {seed}: play never waited"));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Step(20);
         return bytes;
@@ -153,7 +175,7 @@ public static class Program
         Console.WriteLine("Desktop host, SDL offscreen driver (EGL + llvmpipe, LP_NUM_THREADS=" + (Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "2") + "), 720x1280:");
         var log = new Silent();
         var fixedHost = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true }, log);
-        var refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = log });
+        var refs = Build(new EngineServices { Preferences = ReturningPlayer(), Seed = 7, Console = log });
         for (int i = 0; i < 2; i++) fixedHost.RunFrame(refs.Scene);
         Play(refs);
         int guard = 0;
@@ -179,11 +201,12 @@ public static class Program
             before = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
             while (mover.m_Animating && n < 600) { fixedHost.RunFrame(refs.Scene); drawMs += fixedHost.LastDrawMilliseconds; n++; }
+            Require(n > 0 && n < 600, F($"desktop move: {n} frames of flight"));
             ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Math.Max(1, n);
             bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n);
             Console.WriteLine(F($"  during a move, per frame ({n} frames, each drawn): {ms:0.00} ms main thread (drawing {drawMs / Math.Max(1, n):0.00} ms), {bytes:0.##} bytes allocated"));
         }
-        else Console.WriteLine("  (no column move on this deal)");
+        else Require(false, "desktop move: no column move on this deal");
         refs.Scene.Shutdown();
         fixedHost.Dispose();
 
@@ -195,7 +218,7 @@ public static class Program
     private static void StillCpu(ILogConsole log, double cpuSeconds, bool screens)
     {
         var host = new DesktopHost(new DesktopHostOptions { VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false }, log);
-        var refs = Build(new EngineServices { Preferences = new MemoryPreferences(), Seed = 7, Console = log });
+        var refs = Build(new EngineServices { Preferences = ReturningPlayer(), Seed = 7, Console = log });
         for (int i = 0; i < 2; i++) host.RunFrame(refs.Scene);
         Play(refs);
         int guard = 0;
@@ -218,6 +241,8 @@ public static class Program
         double cpu = (proc.TotalProcessorTime - cpu0).TotalSeconds;
         double secs = wall.Elapsed.TotalSeconds;
         string what = screens ? "with the HUD (its clock changes once a second)" : "HUD bar off (nothing changes)";
+        // The running clock redraws once a second; none drawn means something stood over the table.
+        if (screens) Require(host.FramesDrawn - drawn0 >= (long)(cpuSeconds / 2), F($"still CPU with the HUD: {host.FramesDrawn - drawn0} frames drawn"));
         Console.WriteLine(F($"  still, paced, frame-rate read-out off, {what}, {secs:0.0} s: {100 * cpu / secs:0.00} % of one core ({host.FramesRun - frames0} frames run, {host.FramesDrawn - drawn0} drawn)"));
         refs.Scene.Shutdown();
         host.Dispose();
