@@ -25,15 +25,16 @@ public sealed unsafe class GameFlowWindow : IDisposable
     /// <param name="device">The device facts (reachability); none is the default offline test device.</param>
     /// <param name="helpSeen">A returning player: the first play's help page and the tutorial tip do not cover the table.</param>
     /// <param name="splash">Start as the program does: the splash, which loads the table behind it (<see cref="TableLoaded"/>).</param>
+    /// <param name="renderer">An SDL renderer by name (e.g. "software", what a machine without a GPU device gets); none is SDL's choice.</param>
     public GameFlowWindow(string dataDir, ulong seed, int width = 720, int height = 1280, float density = 0f, string? statePath = null,
-        AdvertPlatform? adverts = null, IDeviceInfo? device = null, bool helpSeen = true, bool splash = false)
+        AdvertPlatform? adverts = null, IDeviceInfo? device = null, bool helpSeen = true, bool splash = false, string? renderer = null)
     {
         DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
         Host = new DesktopHost(new DesktopHostOptions
         {
             VideoDriver = "offscreen", AudioDriver = "dummy", OpenAudio = false, FixedStep = true,
-            WindowWidth = width, WindowHeight = height, PixelDensity = density, WindowStatePath = statePath,
+            WindowWidth = width, WindowHeight = height, PixelDensity = density, WindowStatePath = statePath, RenderDriver = renderer,
         }, Log);
         Prefs = FilePreferences.Open(dataDir, Log);
         if (helpSeen) HelpPagesArea.MarkAllSeen(Prefs);

@@ -86,7 +86,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _pacer.WaitInQueue = VideoDriverName is not ("offscreen" or "dummy");
         _damage.WholeMeshes = RendererName == RendererChoice.Software;
         _textures = new TextureCache(_renderer, _log);
-        _meshes = new MeshDrawer(_log);
+        _meshes = new MeshDrawer(_log) { SnapToPixels = RendererName == RendererChoice.Software };
 
         if (_options.OpenAudio)
         {

@@ -20,6 +20,12 @@ internal sealed unsafe class MeshDrawer
 
     public MeshDrawer(ILogConsole log) => _log = log;
 
+    /// <summary>
+    /// Vertices land on whole pixels. SDL's software renderer draws each quad of a nine-slice frame on its own rounded
+    /// rectangle, so fractional edges shared by two quads left a pixel-wide seam between them.
+    /// </summary>
+    public bool SnapToPixels { get; set; }
+
     /// <summary>Geometry calls made for the last frame (batches).</summary>
     public int LastBatchCount { get; private set; }
 
@@ -61,8 +67,10 @@ internal sealed unsafe class MeshDrawer
             {
                 var p = Vector3.Transform(verts[i], world);
                 ref var v = ref _vertices[_vertexCount++];
-                v.position.x = (p.X - camPos.X) * inv + halfW;
-                v.position.y = halfH - (p.Y - camPos.Y) * inv;
+                float x = (p.X - camPos.X) * inv + halfW, y = halfH - (p.Y - camPos.Y) * inv;
+                if (SnapToPixels) { x = MathF.Round(x); y = MathF.Round(y); }
+                v.position.x = x;
+                v.position.y = y;
                 var c = hasColors ? colors[i] * tint : tint;
                 v.color.r = c.r; v.color.g = c.g; v.color.b = c.b; v.color.a = c.a;
                 if (hasUv) { v.tex_coord.x = uv[i].X + offset.X; v.tex_coord.y = 1f - (uv[i].Y + offset.Y); } // uv origin is bottom-left, SDL's is top-left
