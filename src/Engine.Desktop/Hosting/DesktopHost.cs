@@ -85,7 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
         VideoDriverName = SDL_GetCurrentVideoDriver() ?? "";
         _pacer.WaitInQueue = VideoDriverName is not ("offscreen" or "dummy");
         _damage.WholeMeshes = RendererName == RendererChoice.Software;
-        _textures = new TextureCache(_renderer, _log);
+        _textures = new TextureCache(_renderer, _log) { AvoidEncodedTextures = RendererName == RendererChoice.Software };
         _meshes = new MeshDrawer(_log) { SnapToPixels = RendererName == RendererChoice.Software };
 
         if (_options.OpenAudio)

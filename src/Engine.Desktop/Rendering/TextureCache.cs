@@ -29,6 +29,13 @@ internal sealed unsafe class TextureCache : IDisposable
         _log = log;
     }
 
+    /// <summary>
+    /// SDL's software renderer run-length encodes a static texture's pixels the first time it blits a rectangle of it,
+    /// freeing the plain copy, and its triangle path then reads the freed pixels (a crash). A streaming texture is never
+    /// encoded; under that renderer it costs no extra memory.
+    /// </summary>
+    public bool AvoidEncodedTextures { get; init; }
+
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
 
@@ -41,7 +48,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (e.Smooth != texture.Smooth) SetScale(e, texture.Smooth);
             return e.Handle;
         }
-        var handle = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.width, texture.height);
+        var access = AvoidEncodedTextures ? SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING : SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC;
+        var handle = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, access, texture.width, texture.height);
         if (handle == null)
         {
             if (!_loggedFailure) { _log.Write("[ DesktopHost ] texture " + texture.Name + " could not be created: " + SDL_GetError(), null); _loggedFailure = true; }
