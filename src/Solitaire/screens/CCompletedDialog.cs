@@ -1,7 +1,7 @@
 namespace Solitaire;
 
 /// <summary>The results of a won game. The caption labels are scene text; only the value labels are written here.</summary>
-public class CCompletedDialog : Engine.Component
+public class CCompletedDialog : CCardLockingDialog
 {
     public CBaseBitmapFont? m_ScoreLabel;
     public CBaseBitmapFont? m_ScoreValueLabel;
@@ -11,32 +11,13 @@ public class CCompletedDialog : Engine.Component
     public CBaseBitmapFont? m_TimeValueLabel;
     public CBaseBitmapFont? m_GamesWonLabel;
     public CBaseBitmapFont? m_GamesLostLabel;
-    public CGenericClickList? m_CardClickList;
 
     private bool m_Filled;
-    private bool m_Open;
 
     protected override void OnBecameActive()
     {
-        DialogOpened("");
+        base.OnBecameActive();
         m_Filled = false;
-    }
-
-    protected override void OnBecameInactive() => DialogClosed("");
-
-    /// <summary>Shown, or asked back while it fades off.</summary>
-    public void DialogOpened(string _arguments)
-    {
-        m_Open = true;
-        m_CardClickList?.Enable("0");
-    }
-
-    /// <summary>Closed: the table takes taps at once, while the panel still fades off.</summary>
-    public void DialogClosed(string _arguments)
-    {
-        if (!m_Open) return;
-        m_Open = false;
-        m_CardClickList?.Enable("1");
     }
 
     protected override void OnFixedTick()
