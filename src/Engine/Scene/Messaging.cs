@@ -99,13 +99,13 @@ public static class Messaging
             {
                 if (m.Name != operation || m.IsGenericMethodDefinition || !Bindable(m.ReturnType)) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0) h.None ??= Compile<Action<Component>>(type, m, null);
+                if (ps.Length == 0) h.None ??= Compile<Action<Component>>(m, null);
                 else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
                 {
                     var pt = ps[0].ParameterType;
-                    if (pt == typeof(string)) h.Str ??= Compile<Action<Component, string>>(type, m, typeof(string));
-                    else if (pt == typeof(SceneObject)) h.Obj ??= Compile<Action<Component, SceneObject?>>(type, m, typeof(SceneObject));
-                    else if (pt == typeof(bool)) h.Bool ??= Compile<Action<Component, bool>>(type, m, typeof(bool));
+                    if (pt == typeof(string)) h.Str ??= Compile<Action<Component, string>>(m, typeof(string));
+                    else if (pt == typeof(SceneObject)) h.Obj ??= Compile<Action<Component, SceneObject?>>(m, typeof(SceneObject));
+                    else if (pt == typeof(bool)) h.Bool ??= Compile<Action<Component, bool>>(m, typeof(bool));
                 }
             }
         }
@@ -114,34 +114,21 @@ public static class Messaging
 
     // An open delegate over the declaring type, wrapped once to take the base type: binding is by reflection only,
     // with no code generated at run time (virtual methods still dispatch on the instance; a result is dropped).
-    private static TDelegate Compile<TDelegate>(Type type, MethodInfo m, Type? argType) where TDelegate : Delegate
+    private static TDelegate Compile<TDelegate>(MethodInfo m, Type? argType) where TDelegate : Delegate
     {
         var declaring = m.DeclaringType!;
         bool returns = m.ReturnType != typeof(void);
-        Type[] types = (argType, returns) switch
-        {
-            (null, false) => [declaring],
-            (null, true) => [declaring, m.ReturnType],
-            (_, false) => [declaring, argType],
-            _ => [declaring, argType, m.ReturnType],
-        };
-        Type shape = (argType, returns) switch
-        {
-            (null, false) => typeof(Action<>),
-            (null, true) => typeof(Func<,>),
-            (_, false) => typeof(Action<,>),
-            _ => typeof(Func<,,>),
-        };
-        MethodInfo wrap = (argType, returns) switch
-        {
-            (null, false) => Wrappers[0],
-            (null, true) => Wrappers[1],
-            (_, false) => Wrappers[2],
-            _ => Wrappers[3],
-        };
-        var open = Delegate.CreateDelegate(shape.MakeGenericType(types), m);
-        return (TDelegate)wrap.MakeGenericMethod(types).Invoke(null, [open])!;
+        // Shapes and wrappers in the same order: no argument or one, then without or with a result.
+        int shape = (argType == null ? 0 : 2) + (returns ? 1 : 0);
+        var types = new List<Type>(3) { declaring };
+        if (argType != null) types.Add(argType);
+        if (returns) types.Add(m.ReturnType);
+        var args = types.ToArray();
+        var open = Delegate.CreateDelegate(Shapes[shape].MakeGenericType(args), m);
+        return (TDelegate)Wrappers[shape].MakeGenericMethod(args).Invoke(null, [open])!;
     }
+
+    private static readonly Type[] Shapes = [typeof(Action<>), typeof(Func<,>), typeof(Action<,>), typeof(Func<,,>)];
 
     private static readonly MethodInfo[] Wrappers =
         [Method(nameof(Wrap0)), Method(nameof(Wrap0R)), Method(nameof(Wrap1)), Method(nameof(Wrap1R))];
